@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// A part attached to a node. Callbacks, in order: <see cref="OnCreated"/> once, when the node is first
+/// active in the hierarchy; <see cref="OnEnabled"/> each time it becomes enabled and active;
+/// <see cref="OnFirstFrame"/> once, before its first <see cref="OnFrame"/>; <see cref="OnFrame"/> and
+/// <see cref="OnLateFrame"/> every frame while enabled and active; <see cref="OnDisabled"/>; and
+/// <see cref="OnDestroyed"/>, only if <see cref="OnCreated"/> ran.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    Node? _node;
+    bool _enabled = true;
+    internal bool _created;
+    internal bool _live;          // OnEnabled ran and OnDisabled not yet
+    internal bool _started;       // OnFirstFrame ran
+    internal bool _destroyPending;
+    internal long _order;         // creation sequence, keeps per-frame calls in creation order
+    internal int _updateIndex = -1;
+    internal int _lateIndex = -1;
+    internal List<Routine>? _routines;
+    internal List<DelayedCall>? _delayed;
+
+    /// <summary>The node this component is attached to.</summary>
+    public Node Node => _node ?? throw new InvalidOperationException($"Component '{GetType().Name}' is not attached to a node.");
+    internal Node? NodeOrNull => _node;
+    internal void Attach(Node node) => _node = node;
+
+    public Host Host => Node.Host;
+
+    public override string Name
+    {
+        get => _node?.Name ?? GetType().Name;
+        set { if (_node != null) _node.Name = value; }
+    }
+
+    /// <summary>Disabled components get no per-frame calls; switching calls OnEnabled / OnDisabled.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value || IsDestroyed) return;
+            _enabled = value;
+            _node?.Host.ComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and its node active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _live && !IsDestroyed;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnLateFrame() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Removes this component at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed || _destroyPending || _node == null) return;
+        _destroyPending = true;
+        _node.Host.QueueDestroy(this);
+    }
+
+    /// <summary>Removes this component now.</summary>
+    public void DestroyNow() => _node?.Host.DestroyComponent(this);
+
+    // ---- routines ----
+
+    /// <summary>Starts a routine; its first step runs before this call returns. Returns null when the node is not active.</summary>
+    public Routine? StartRoutine(IEnumerator routine) => Node.Host.StartRoutine(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.Owner == this) routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (_routines == null) return;
+        foreach (Routine r in _routines) r.StopInternal();
+        _routines.Clear();
+    }
+
+    // ---- delayed calls by method name ----
+
+    /// <summary>Calls the parameterless method <paramref name="method"/> after <paramref name="delay"/> game seconds.</summary>
+    public void CallLater(string method, float delay) => Node.Host.ScheduleCall(this, method, delay, -1f);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> game seconds, then every
+    /// <paramref name="interval"/> seconds. At most one call per frame: after a long frame missed calls are skipped.</summary>
+    public void CallRepeating(string method, float delay, float interval)
+    {
+        if (interval <= 0f) throw new ArgumentOutOfRangeException(nameof(interval), "Repeat interval must be positive.");
+        Node.Host.ScheduleCall(this, method, delay, interval);
+    }
+
+    /// <summary>Cancels every pending call of <paramref name="method"/> on this component.</summary>
+    public void CancelCall(string method)
+    {
+        if (_delayed == null) return;
+        foreach (DelayedCall d in _delayed)
+            if (d.Method == method) d.Cancelled = true;
+        _delayed.RemoveAll(d => d.Cancelled);
+    }
+
+    /// <summary>Cancels every pending call on this component.</summary>
+    public void CancelAllCalls()
+    {
+        if (_delayed == null) return;
+        foreach (DelayedCall d in _delayed) d.Cancelled = true;
+        _delayed.Clear();
+    }
+
+    public bool IsCallPending(string method)
+    {
+        if (_delayed == null) return false;
+        foreach (DelayedCall d in _delayed)
+            if (!d.Cancelled && d.Method == method) return true;
+        return false;
+    }
+
+    public bool IsAnyCallPending()
+    {
+        if (_delayed == null) return false;
+        foreach (DelayedCall d in _delayed)
+            if (!d.Cancelled) return true;
+        return false;
+    }
+
+    // ---- which callbacks a type overrides, so the host only ticks components that need it ----
+
+    static readonly Dictionary<Type, (bool frame, bool late)> _overrides = new();
+
+    internal static (bool frame, bool late) Overrides(Type t)
+    {
+        lock (_overrides)
+        {
+            if (_overrides.TryGetValue(t, out var o)) return o;
+            const BindingFlags F = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            bool frame = t.GetMethod(nameof(OnFrame), F, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            bool late = t.GetMethod(nameof(OnLateFrame), F, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            o = (frame, late);
+            _overrides[t] = o;
+            return o;
+        }
+    }
+}
