@@ -182,7 +182,7 @@ internal static class JsonRecordReader
             case JsonValueKind.String: return e.GetString();
             case JsonValueKind.True: return true;
             case JsonValueKind.False: return false;
-            case JsonValueKind.Number: return e.TryGetInt64(out long l) ? l : e.GetDouble();
+            case JsonValueKind.Number: return e.TryGetInt64(out long l) ? (object)l : e.GetDouble();
             case JsonValueKind.Array:
             {
                 var list = new List<object?>(e.GetArrayLength());
