@@ -60,7 +60,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
         using SqliteCommand read = Prepare("SELECT key, value FROM settings");
         using SqliteDataReader r = read.ExecuteReader();
         while (r.Read())
+        {
+            // Only a table made by someone else can hold NULLs; such rows carry no setting.
+            if (r.IsDBNull(0) || r.IsDBNull(1)) continue;
             _values[r.GetString(0)] = r.GetString(1);
+        }
     }
 
     SqliteCommand Prepare(string sql)
@@ -71,7 +75,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/>; creates its folder. Never throws:
+    /// Opens (or creates) the store at <paramref name="path"/>; creates its folder. Never throws for a bad file or place:
     /// a file that is not a database, fails its integrity check or holds an unusable table is logged,
     /// moved aside to "&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;" (with its -wal and -shm files) and
     /// replaced by an empty store. When no file can be used at all, the error is logged and a
