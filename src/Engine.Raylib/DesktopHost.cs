@@ -123,6 +123,12 @@ public sealed class DesktopHost
 
     bool OpenWindow()
     {
+        string? problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Log.Error($"Can not open the window: {problem}.");
+            return false;
+        }
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -131,8 +137,7 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Error($"Can not open the window: the Raylib native library did not load ({e.Message}). " +
-                      "It needs libGL (Debian: libgl1, libgl1-mesa-dri).");
+            Log.Error($"Can not open the window: the Raylib native library did not load ({e.Message}).");
             return false;
         }
         if (!Raylib.IsWindowReady())

@@ -44,6 +44,18 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [Fact]
+    public void Game_without_a_display_logs_why_and_exits_instead_of_crashing()
+    {
+        // Raylib itself would crash the process when its platform layer can not start.
+        WindowRun.Result run = WindowRun.Run("Game", _dir, new Dictionary<string, string?> { ["DISPLAY"] = null },
+            "--frames", "5", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(run.ExitCode == 1, run.Describe());
+        Assert.Contains("Can not open the window: DISPLAY is not set", run.Errors);
+        Assert.Contains("DISPLAY is not set", File.ReadAllText(Path.Combine(_dir, "data", "game.log")));
+    }
+
+    [Fact]
     public void Showcase_lists_its_scenes_for_an_unknown_name()
     {
         WindowRun.Result run = WindowRun.Run("Showcase", _dir, "no-such-scene");

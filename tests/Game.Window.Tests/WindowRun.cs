@@ -25,7 +25,12 @@ internal static class WindowRun
     }
 
     /// <summary>Runs <paramref name="program"/>.dll from the test output folder with the dotnet host.</summary>
-    public static Result Run(string program, string workingDirectory, params string[] args)
+    public static Result Run(string program, string workingDirectory, params string[] args) =>
+        Run(program, workingDirectory, null, args);
+
+    /// <summary>As <see cref="Run(string, string, string[])"/>, with <paramref name="environment"/> changes
+    /// (a null value removes the variable).</summary>
+    public static Result Run(string program, string workingDirectory, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, program + ".dll");
         Assert.True(File.Exists(dll), $"{dll} is missing: the test project must reference the {program} project.");
@@ -36,6 +41,14 @@ internal static class WindowRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (environment != null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) psi.Environment.Remove(name);
+                else psi.Environment[name] = value;
+            }
+        }
         psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
 
