@@ -123,10 +123,10 @@ public sealed class DesktopHost
 
     bool OpenWindow()
     {
-        string? problem = DisplayCheck.Problem();
-        if (problem != null)
+        using DisplayProbe probe = DisplayProbe.Run();
+        if (probe.Problem != null)
         {
-            Log.Error($"Can not open the window: {problem}.");
+            Log.Error($"Can not open the window: {probe.Problem}.");
             return false;
         }
         try
@@ -142,9 +142,7 @@ public sealed class DesktopHost
         }
         if (!Raylib.IsWindowReady())
         {
-            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
-            Log.Error($"Can not open the window: Raylib failed to create it (DISPLAY='{display}'). " +
-                      "Without a display run under xvfb-run.");
+            Log.Error($"Can not open the window: Raylib failed to create it (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}').");
             return false;
         }
         // Escape belongs to the game (it is the back key), not a hidden way to close the window.
