@@ -5,8 +5,8 @@ namespace Game;
 
 public static class Program
 {
-    /// <summary>Makes the settings store for a file path.</summary>
-    internal static Func<string, ISettingsStore> StoreFactory { get; set; } = _ => new MemorySettingsStore();
+    /// <summary>Makes the settings store for a file path; tests may swap it.</summary>
+    internal static Func<string, ISettingsStore> StoreFactory { get; set; } = SqliteSettingsStore.Open;
 
     public static int Main(string[] args)
     {
@@ -27,7 +27,7 @@ public static class Program
 
     static int Run(GameOptions options)
     {
-        string dataPath = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DefaultDataPath(GameInfo.ProductName);
+        string dataPath = options.DataDir != null ? Path.GetFullPath(options.DataDir) : SettingsPaths.DefaultDataPath(GameInfo.ProductName);
         Log.OpenFile(Path.Combine(dataPath, "game.log"));
         var host = new Host();
         try
@@ -35,7 +35,7 @@ public static class Program
             host.App.ProductName = GameInfo.ProductName;
             host.App.Version = GameInfo.Version;
             host.App.DataPath = dataPath;
-            ISettingsStore store = StoreFactory(Path.Combine(dataPath, "settings.db"));
+            ISettingsStore store = StoreFactory(SettingsPaths.StoreFile(dataPath));
             host.Settings = store;
 
             var desktop = new DesktopHost(host)
@@ -55,14 +55,5 @@ public static class Program
             host.Dispose();
             Log.CloseFile();
         }
-    }
-
-    /// <summary>$XDG_DATA_HOME/product, or ~/.local/share/product when it is unset or not absolute.</summary>
-    static string DefaultDataPath(string product)
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, product);
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", product);
     }
 }
