@@ -50,6 +50,7 @@ public sealed class Fsm<T> : FsmBase, IFsm<T>, IReference where T : class
         fsm.Name = name!;
         fsm.owner = owner;
         fsm.bDestroyed = false;
+        fsm.iGeneration++;
         try
         {
             for (int i = 0; i < states.Count; i++)

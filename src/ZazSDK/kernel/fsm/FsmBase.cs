@@ -5,6 +5,10 @@ public abstract class FsmBase
 {
     string m_Name = string.Empty;
 
+    // Counts the uses of this (pooled) object, so a pass over a snapshot can tell a machine
+    // destroyed and made anew during the pass from the one it copied.
+    internal int iGeneration;
+
     public virtual string Name
     {
         get => m_Name;

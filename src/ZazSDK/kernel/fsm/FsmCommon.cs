@@ -9,6 +9,7 @@ public sealed class FsmCommon : ModuleAbstract, IFsmCommon
     readonly Dictionary<TypeNamePair, FsmBase> dFsms = new();
     // Reused snapshot, so states may create or destroy machines while the pass runs.
     readonly List<FsmBase> lTempFsms = new();
+    readonly List<int> lTempGenerations = new();
 
     public FsmCommon()
     {
@@ -114,16 +115,20 @@ public sealed class FsmCommon : ModuleAbstract, IFsmCommon
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
         lTempFsms.Clear();
+        lTempGenerations.Clear();
         if (dFsms.Count <= 0) return;
 
         foreach (KeyValuePair<TypeNamePair, FsmBase> fsm in dFsms)
         {
             lTempFsms.Add(fsm.Value);
+            lTempGenerations.Add(fsm.Value.iGeneration);
         }
 
-        foreach (FsmBase fsm in lTempFsms)
+        for (int i = 0; i < lTempFsms.Count; i++)
         {
-            if (fsm.IsDestroyed) continue;
+            FsmBase fsm = lTempFsms[i];
+            // Destroyed during this pass, or destroyed and taken from the pool again for a new machine.
+            if (fsm.IsDestroyed || fsm.iGeneration != lTempGenerations[i]) continue;
 
             fsm.Update(elapseSeconds, realElapseSeconds);
         }
@@ -138,6 +143,7 @@ public sealed class FsmCommon : ModuleAbstract, IFsmCommon
 
         dFsms.Clear();
         lTempFsms.Clear();
+        lTempGenerations.Clear();
         base.Shutdown();
     }
 
