@@ -397,16 +397,18 @@ public class FsmTests
     [Fact]
     public void AStaleHandleDoesNotDestroyAnotherMachine()
     {
-        IFsm<Hero> named = Create("named");
-        _fsms.DestroyFsm(named);
+        ReferencePool.RemoveAll<Fsm<Hero>>();
+        IFsm<Hero> stale = Create("named");
+        ReferencePool.Add<Fsm<Hero>>(1); // queued ahead, so the next machine does not reuse the stale one
+        _fsms.DestroyFsm(stale);
         IFsm<Hero> unnamed = _fsms.CreateFsm(new Hero(), new Running());
-        IFsm<Hero> renamed = _fsms.CreateFsm("named", new Hero(), new Running());
-        IFsm<Hero> stale = named;
+        Assert.NotSame(stale, unnamed);
 
-        // The stale handle now reads as the unnamed machine's key or is that very machine.
-        if (!ReferenceEquals(stale, unnamed)) Assert.False(_fsms.DestroyFsm(stale));
-        Assert.True(_fsms.HasFsm<Hero>("named"));
-        Assert.False(renamed.IsDestroyed);
+        // Pooled, the stale machine reads as (Hero, "") – the key of the unnamed machine.
+        Assert.False(_fsms.DestroyFsm(stale));
+        Assert.False(_fsms.DestroyFsm((FsmBase)stale));
+        Assert.False(unnamed.IsDestroyed);
+        Assert.True(_fsms.HasFsm<Hero>());
     }
 
     [Fact]

@@ -31,18 +31,26 @@ public class ObjectPoolTests
             return obj;
         }
 
+        /// <summary>Runs inside the release, as an owner's destroy callback would.</summary>
+        public Action? WhileReleasing;
+
         public override void Clear()
         {
             base.Clear();
             _log = new List<string>();
             _releasable = true;
+            WhileReleasing = null;
         }
 
         protected internal override void OnSpawn() => _log.Add("spawn " + Name);
 
         protected internal override void OnUnspawn() => _log.Add("unspawn " + Name);
 
-        protected internal override void Release(bool isShutdown) => _log.Add((isShutdown ? "shutdown " : "release ") + Name);
+        protected internal override void Release(bool isShutdown)
+        {
+            _log.Add((isShutdown ? "shutdown " : "release ") + Name);
+            WhileReleasing?.Invoke();
+        }
     }
 
     public sealed class OtherObject : ObjectBase
@@ -188,8 +196,45 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void AReleaseThatGivesBackOtherObjectsReleasesEachOnce()
+    {
+        IObjectPool<ThingObject> pool = Pool();
+        ThingObject a = Register(pool, "A");
+        Register(pool, "B");
+        ThingObject c = Register(pool, "C");
+        object cTarget = c.Target;
+        a.WhileReleasing = () =>
+        {
+            pool.ReleaseObject(cTarget);
+            pool.Release(0); // a nested pass over the same candidates is skipped
+        };
+
+        pool.ReleaseAllUnused();
+
+        Assert.Equal(new[] { "A", "C", "B" }, Released());
+        Assert.Equal(0, pool.Count);
+    }
+
+    [Fact]
+    public void AShutdownThatGivesBackOtherObjectsReleasesEachOnce()
+    {
+        IObjectPool<ThingObject> pool = Pool();
+        ThingObject a = Register(pool, "A", spawned: true);
+        Register(pool, "B");
+        ThingObject c = Register(pool, "C");
+        object cTarget = c.Target;
+        a.WhileReleasing = () => pool.ReleaseObject(cTarget);
+        _log.Clear();
+
+        _manager.Shutdown();
+
+        Assert.Equal(new[] { "shutdown A", "release C", "shutdown B" }, _log);
+    }
+
+    [Fact]
     public void ReleasedRecordsGoBackToTheReferencePool()
     {
+        ReferencePool.RemoveAll<ThingObject>();
         IObjectPool<ThingObject> pool = Pool();
         ThingObject obj = Register(pool, "A");
 
