@@ -65,11 +65,9 @@ public class ReferencePoolTests
     static ReferencePool.ReferenceCollection Stats<T>() => ReferencePool.GetReferenceCollection(typeof(T));
 
     [Fact]
-    public void StrictCheckingIsOnInDebugBuilds()
+    public void StrictCheckingIsOnInTests()
     {
-#if DEBUG
         Assert.True(ReferencePool.EnableStrictCheck);
-#endif
     }
 
     [Fact]

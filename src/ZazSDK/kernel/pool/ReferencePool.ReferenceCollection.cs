@@ -2,7 +2,8 @@ namespace Zaz;
 
 public static partial class ReferencePool
 {
-    /// <summary>The queue of unused records of one class and its statistics.</summary>
+    /// <summary>The queue of unused records of one class and its statistics. The counters change
+    /// under the queue's lock, so they stay exact under concurrent use.</summary>
     public sealed class ReferenceCollection
     {
         readonly Queue<IReference> _lReferences = new();
@@ -46,27 +47,29 @@ public static partial class ReferencePool
         {
             if (typeof(T) != m_ReferenceType) throw new ArgumentException("Type is invalid.");
 
-            Interlocked.Increment(ref _iUsingReferenceCount);
-            Interlocked.Increment(ref _iAcquireReferenceCount);
             lock (_lReferences)
             {
+                _iUsingReferenceCount++;
+                _iAcquireReferenceCount++;
                 if (_lReferences.Count > 0) return (T)_lReferences.Dequeue();
+
+                _iAddReferenceCount++;
             }
 
-            Interlocked.Increment(ref _iAddReferenceCount);
             return new T();
         }
 
         internal IReference Acquire()
         {
-            Interlocked.Increment(ref _iUsingReferenceCount);
-            Interlocked.Increment(ref _iAcquireReferenceCount);
             lock (_lReferences)
             {
+                _iUsingReferenceCount++;
+                _iAcquireReferenceCount++;
                 if (_lReferences.Count > 0) return _lReferences.Dequeue();
+
+                _iAddReferenceCount++;
             }
 
-            Interlocked.Increment(ref _iAddReferenceCount);
             return (IReference)Activator.CreateInstance(m_ReferenceType)!;
         }
 
@@ -80,10 +83,9 @@ public static partial class ReferencePool
                     throw new InvalidOperationException("The reference has been released.");
                 }
                 _lReferences.Enqueue(reference);
+                _iReleaseReferenceCount++;
+                _iUsingReferenceCount--;
             }
-
-            Interlocked.Increment(ref _iReleaseReferenceCount);
-            Interlocked.Decrement(ref _iUsingReferenceCount);
         }
 
         internal void Add<T>(int count) where T : class, IReference, new()
@@ -93,7 +95,7 @@ public static partial class ReferencePool
 
             lock (_lReferences)
             {
-                Interlocked.Add(ref _iAddReferenceCount, count);
+                _iAddReferenceCount += count;
                 while (count-- > 0)
                 {
                     _lReferences.Enqueue(new T());
@@ -107,7 +109,7 @@ public static partial class ReferencePool
 
             lock (_lReferences)
             {
-                Interlocked.Add(ref _iAddReferenceCount, count);
+                _iAddReferenceCount += count;
                 while (count-- > 0)
                 {
                     _lReferences.Enqueue((IReference)Activator.CreateInstance(m_ReferenceType)!);
@@ -121,7 +123,7 @@ public static partial class ReferencePool
             {
                 int n = Math.Min(count, _lReferences.Count);
                 if (n <= 0) return;
-                Interlocked.Add(ref _iRemoveReferenceCount, n);
+                _iRemoveReferenceCount += n;
                 while (n-- > 0)
                 {
                     _lReferences.Dequeue();
@@ -133,7 +135,7 @@ public static partial class ReferencePool
         {
             lock (_lReferences)
             {
-                Interlocked.Add(ref _iRemoveReferenceCount, _lReferences.Count);
+                _iRemoveReferenceCount += _lReferences.Count;
                 _lReferences.Clear();
             }
         }
