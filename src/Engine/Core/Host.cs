@@ -608,17 +608,19 @@ public sealed class Host : IDisposable
 
     // ---- delayed calls ----
 
-    static readonly Dictionary<(Type, string), MethodInfo?> _methodCache = new();
+    static readonly Dictionary<(Type, string, int), MethodInfo?> _methodCache = new();
 
+    /// <summary>An instance method of any access, declared on the type or a base type. Callers look up
+    /// either no parameters or one text parameter, so the parameter count is enough for the cache key.</summary>
     internal static MethodInfo? FindMethod(Type type, string name, Type[] parameters)
     {
         lock (_methodCache)
         {
-            var key = (type, name + "/" + parameters.Length);
-            if (_methodCache.TryGetValue((type, key.Item2), out MethodInfo? mi)) return mi;
+            var key = (type, name, parameters.Length);
+            if (_methodCache.TryGetValue(key, out MethodInfo? mi)) return mi;
             for (Type? t = type; t != null && mi == null; t = t.BaseType)
                 mi = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, parameters, null);
-            _methodCache[(type, key.Item2)] = mi;
+            _methodCache[key] = mi;
             return mi;
         }
     }

@@ -41,7 +41,17 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public static float Dot(Quaternion a, Quaternion b) => a.x * b.x + a.y * b.y + a.z * b.z + a.w * b.w;
 
-    public readonly Quaternion Inverse => new(-x, -y, -z, w);
+    /// <summary>The opposite rotation. Exact for quaternions of any length, not only unit ones.</summary>
+    public readonly Quaternion Inverse
+    {
+        get
+        {
+            float sq = x * x + y * y + z * z + w * w;
+            if (sq < 1e-18f) return Identity;
+            if (MathF.Abs(sq - 1f) < 1e-6f) return new Quaternion(-x, -y, -z, w);
+            return new Quaternion(-x / sq, -y / sq, -z / sq, w / sq);
+        }
+    }
 
     public readonly Quaternion Normalized
     {
@@ -52,9 +62,11 @@ public struct Quaternion : IEquatable<Quaternion>
         }
     }
 
+    /// <summary>A turn of <paramref name="degrees"/> about <paramref name="axis"/>; no turn for a zero axis.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
     {
         Vector3 n = axis.Normalized;
+        if (n.SqrMagnitude == 0f) return Identity;
         float half = degrees * Deg2Rad * 0.5f;
         float s = MathF.Sin(half);
         return new Quaternion(n.x * s, n.y * s, n.z * s, MathF.Cos(half));
@@ -71,20 +83,24 @@ public struct Quaternion : IEquatable<Quaternion>
         get
         {
             Quaternion q = Normalized;
-            // Inverse of yaw * pitch * roll (y, x, z).
+            // Inverse of yaw * pitch * roll (y, x, z), read from the rotation matrix:
+            // m12 = -sin(pitch); m02, m22 = cos(pitch)·(sin, cos)(yaw); m10, m11 = cos(pitch)·(sin, cos)(roll).
             float sinPitch = 2f * (q.w * q.x - q.y * q.z);
+            float m10 = 2f * (q.x * q.y + q.w * q.z), m11 = 1f - 2f * (q.x * q.x + q.z * q.z);
+            float cosPitch = MathF.Sqrt(m10 * m10 + m11 * m11);
             float pitch, yaw, roll;
-            if (MathF.Abs(sinPitch) >= 0.99999f)
+            if (cosPitch < 1e-3f)
             {
+                // Looking straight up or down: yaw and roll turn about the same axis, so all of it goes to yaw.
                 pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
                 yaw = MathF.Atan2(-2f * (q.x * q.z - q.w * q.y), 1f - 2f * (q.y * q.y + q.z * q.z));
                 roll = 0f;
             }
             else
             {
-                pitch = MathF.Asin(sinPitch);
+                pitch = MathF.Atan2(sinPitch, cosPitch);
                 yaw = MathF.Atan2(2f * (q.x * q.z + q.w * q.y), 1f - 2f * (q.x * q.x + q.y * q.y));
-                roll = MathF.Atan2(2f * (q.x * q.y + q.w * q.z), 1f - 2f * (q.x * q.x + q.z * q.z));
+                roll = MathF.Atan2(m10, m11);
             }
             return new Vector3(Wrap(pitch * Rad2Deg), Wrap(yaw * Rad2Deg), Wrap(roll * Rad2Deg));
         }
@@ -105,7 +121,13 @@ public struct Quaternion : IEquatable<Quaternion>
         Vector3 f = forward.Normalized;
         if (f.SqrMagnitude < 1e-12f) return Identity;
         Vector3 r = Vector3.Cross(up, f);
-        if (r.SqrMagnitude < 1e-12f) r = Vector3.Cross(MathF.Abs(f.y) < 0.99f ? Vector3.Up : Vector3.Forward, f);
+        if (r.SqrMagnitude < 1e-12f)
+        {
+            // Forward along up: pick the right axis a plain pitch of ±90° would give (or, for an
+            // up that is not vertical, the one of an upright view).
+            Vector3 hint = MathF.Abs(f.y) < 0.99f ? Vector3.Up : f.y > 0f ? Vector3.Back : Vector3.Forward;
+            r = Vector3.Cross(hint, f);
+        }
         r = r.Normalized;
         Vector3 u = Vector3.Cross(f, r);
         // Rotation matrix columns r, u, f to quaternion.

@@ -1,0 +1,379 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Engine;
+
+/// <summary>
+/// The durable settings store: one SQLite file, one table of text keys and text values.
+/// <para>
+/// The file runs in WAL mode with synchronous=FULL, and every write is its own transaction,
+/// committed before the call returns. FULL syncs the log on each commit, so a committed value
+/// survives a crash of the process and a power cut as well; NORMAL would only survive the former.
+/// Settings writes are rare (a player action, a save), so one sync per write costs nothing noticeable.
+/// </para>
+/// <para>
+/// All values are also kept in memory: reads never touch the disk and stay consistent even when a
+/// write fails (a full disk, a file made read-only). A failed write is logged as an error.
+/// </para>
+/// Thread-safe: every call holds one lock.
+/// </summary>
+public sealed class SqliteSettingsStore : ISettingsStore
+{
+    const string CreateTableSql =
+        "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL)";
+    const string UpsertSql =
+        "INSERT INTO settings (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+    const string DeleteSql = "DELETE FROM settings WHERE key = $key";
+    const string DeleteAllSql = "DELETE FROM settings";
+
+    readonly object _lock = new();
+    readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    readonly SqliteConnection _connection;
+    readonly SqliteCommand _upsert, _delete, _deleteAll;
+    readonly SqliteParameter _upsertKey, _upsertValue, _deleteKey;
+    bool _disposed;
+    // After a failed write the disk may differ from memory, so equal values are written again.
+    bool _writeFailed;
+
+    /// <summary>The store's file.</summary>
+    public string FilePath { get; }
+
+    SqliteSettingsStore(string path, SqliteConnection connection)
+    {
+        FilePath = path;
+        _connection = connection;
+        _upsert = Prepare(UpsertSql);
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Text);
+        _delete = Prepare(DeleteSql);
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _deleteAll = Prepare(DeleteAllSql);
+        // Preparing checks the statements against the table as it is: a table of another shape
+        // (no unique key, a view) fails here and the file counts as unusable.
+        _upsertKey.Value = string.Empty;
+        _upsertValue.Value = string.Empty;
+        _deleteKey.Value = string.Empty;
+        _upsert.Prepare();
+        _delete.Prepare();
+        _deleteAll.Prepare();
+
+        using SqliteCommand read = Prepare("SELECT key, value FROM settings");
+        using SqliteDataReader r = read.ExecuteReader();
+        while (r.Read())
+        {
+            // Only a table made by someone else can hold NULLs; such rows carry no setting.
+            if (r.IsDBNull(0) || r.IsDBNull(1)) continue;
+            _values[r.GetString(0)] = r.GetString(1);
+        }
+    }
+
+    SqliteCommand Prepare(string sql)
+    {
+        SqliteCommand c = _connection.CreateCommand();
+        c.CommandText = sql;
+        return c;
+    }
+
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="path"/>; creates its folder. Never throws for a bad file or place:
+    /// a file that is not a database, fails its integrity check or holds an unusable table is logged,
+    /// moved aside to "&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;" (with its -wal and -shm files) and
+    /// replaced by an empty store. When no file can be used at all, the error is logged and a
+    /// memory store is returned, so the game runs on without saving.
+    /// </summary>
+    public static ISettingsStore Open(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Settings store '{path}': can not create its folder ({e.Message}). Settings are kept in memory and will not be saved.");
+            return new MemorySettingsStore();
+        }
+
+        Failure failure;
+        try
+        {
+            if (TryOpen(full, out SqliteSettingsStore? store, out failure)) return store!;
+        }
+        catch (Exception e)
+        {
+            // Not a problem of the file (the SQLite library itself failed to load, for one): leave the file alone.
+            Log.Error($"Settings store '{full}': SQLite is not usable ({e.GetType().Name}: {e.Message}). Settings are kept in memory and will not be saved.");
+            return new MemorySettingsStore();
+        }
+
+        if (!failure.FileIsBad)
+        {
+            Log.Error($"Settings store '{full}' can not be opened ({failure.Reason}). The file is left untouched; settings are kept in memory and will not be saved.");
+            return new MemorySettingsStore();
+        }
+
+        string? aside = MoveAside(full, out string? moveError);
+        if (aside == null)
+        {
+            Log.Error($"Settings store '{full}' is unusable ({failure.Reason}) and can not be moved aside ({moveError}). Settings are kept in memory and will not be saved.");
+            return new MemorySettingsStore();
+        }
+        Log.Error($"Settings store '{full}' is unusable ({failure.Reason}). Moved it to '{aside}' and started with an empty store.");
+
+        try
+        {
+            if (TryOpen(full, out SqliteSettingsStore? fresh, out failure)) return fresh!;
+        }
+        catch (Exception e)
+        {
+            failure = new Failure($"{e.GetType().Name}: {e.Message}", false);
+        }
+        Log.Error($"Settings store '{full}': a new store can not be created either ({failure.Reason}). Settings are kept in memory and will not be saved.");
+        return new MemorySettingsStore();
+    }
+
+    readonly record struct Failure(string Reason, bool FileIsBad);
+
+    static bool TryOpen(string path, out SqliteSettingsStore? store, out Failure failure)
+    {
+        store = null;
+        failure = default;
+        if (Directory.Exists(path))
+        {
+            failure = new Failure("the path is a folder", false);
+            return false;
+        }
+        var csb = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            // A pooled connection would keep the file open after Dispose, and the file could not be moved aside.
+            Pooling = false,
+            DefaultTimeout = 5,
+        };
+        if (NotADatabase(path, out string? headerProblem))
+        {
+            // Decided before SQLite opens it: SQLite would delete a -wal and -shm it can not use,
+            // and they are to be kept with the file for whoever looks at it later.
+            failure = new Failure(headerProblem!, true);
+            return false;
+        }
+        var connection = new SqliteConnection(csb.ToString());
+        bool tableStage = false;
+        try
+        {
+            connection.Open();
+            // Checks first, changes after: a file found bad is moved aside as it was found.
+            string integrity = IntegrityCheck(connection);
+            if (integrity != "ok")
+            {
+                failure = new Failure($"integrity check failed: {integrity}", true);
+                connection.Dispose();
+                return false;
+            }
+            tableStage = true;
+            Execute(connection, CreateTableSql);
+            store = new SqliteSettingsStore(path, connection);
+            tableStage = false;
+            string mode = Scalar(connection, "PRAGMA journal_mode = WAL");
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                failure = new Failure($"journal mode WAL was refused (got '{mode}')", false);
+                store.Dispose();
+                store = null;
+                return false;
+            }
+            Execute(connection, "PRAGMA synchronous = FULL");
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            store?.Dispose();
+            store = null;
+            connection.Dispose();
+            string reason = tableStage ? $"the settings table is unusable: {e.Message}" : e.Message;
+            failure = new Failure(reason, File.Exists(path) && IsBadFile(e, tableStage));
+            return false;
+        }
+        catch
+        {
+            store?.Dispose();
+            store = null;
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    static ReadOnlySpan<byte> Magic => "SQLite format 3\0"u8;
+
+    /// <summary>True for an existing, non-empty file that does not start with a SQLite header.
+    /// An empty file is a valid empty database.</summary>
+    static bool NotADatabase(string path, out string? problem)
+    {
+        problem = null;
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using FileStream f = File.OpenRead(path);
+            if (f.Length == 0) return false;
+            Span<byte> head = stackalloc byte[100];
+            int n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (n < head.Length || !head[..Magic.Length].SequenceEqual(Magic))
+            {
+                problem = $"not a SQLite database ({f.Length} bytes without a SQLite header)";
+                return true;
+            }
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable here: SQLite will say why when it tries.
+            return false;
+        }
+    }
+
+    // Primary result codes that mean the file itself is broken or is no database of ours.
+    // Busy, locked, read-only, full-disk and I/O errors say nothing bad about the file: it is left alone.
+    static bool IsBadFile(SqliteException e, bool tableStage) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        11 => true, // SQLITE_CORRUPT
+        26 => true, // SQLITE_NOTADB
+        24 => true, // SQLITE_FORMAT
+        14 => true, // SQLITE_CANTOPEN: an existing file that can not be opened (no read permission, say)
+        1 => tableStage, // SQLITE_ERROR on our table: it is of another shape (a view, no unique key, missing columns)
+        _ => false,
+    };
+
+    static string IntegrityCheck(SqliteConnection c)
+    {
+        using SqliteCommand cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA integrity_check";
+        using SqliteDataReader r = cmd.ExecuteReader();
+        var problems = new List<string>();
+        while (r.Read() && problems.Count < 3) problems.Add(r.IsDBNull(0) ? "?" : r.GetString(0));
+        return string.Join("; ", problems).ReplaceLineEndings(" ");
+    }
+
+    static string Scalar(SqliteConnection c, string sql)
+    {
+        using SqliteCommand cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToString(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) ?? string.Empty;
+    }
+
+    static void Execute(SqliteConnection c, string sql)
+    {
+        using SqliteCommand cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>Renames the file and its -wal and -shm companions; returns the new name of the main file, or null.</summary>
+    static string? MoveAside(string path, out string? error)
+    {
+        error = null;
+        string stamp = Clock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        // Two failures within one second must not overwrite the first file moved aside.
+        for (int n = 1; Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            // The companions go first: a -wal left beside a fresh store would be replayed into it.
+            foreach (string suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+            if (File.Exists(path)) File.Move(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    static bool Exists(string p) => File.Exists(p) || File.Exists(p + "-wal") || File.Exists(p + "-shm");
+
+    public string? GetString(string key, string? defaultValue = null)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock) return _values.TryGetValue(key, out string? v) ? v : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= string.Empty;
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            if (!_writeFailed && _values.TryGetValue(key, out string? old) && old == value) return;
+            _values[key] = value;
+            _upsertKey.Value = key;
+            _upsertValue.Value = value;
+            Run(_upsert, $"saving '{key}'");
+        }
+    }
+
+    public bool Has(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock) return _values.ContainsKey(key);
+    }
+
+    public void Delete(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            if (!_values.Remove(key) && !_writeFailed) return;
+            _deleteKey.Value = key;
+            Run(_delete, $"deleting '{key}'");
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            _values.Clear();
+            Run(_deleteAll, "deleting all settings");
+        }
+    }
+
+    public IReadOnlyList<string> Keys()
+    {
+        lock (_lock) return _values.Keys.ToList();
+    }
+
+    void Run(SqliteCommand cmd, string what)
+    {
+        try { cmd.ExecuteNonQuery(); }
+        catch (SqliteException e)
+        {
+            _writeFailed = true;
+            // The value stays in memory for this session; the player is not interrupted.
+            Log.Error($"Settings store '{FilePath}': {what} failed ({e.Message}). The change is kept in memory only.");
+        }
+    }
+
+    void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _upsert.Dispose();
+            _delete.Dispose();
+            _deleteAll.Dispose();
+            _connection.Dispose();
+        }
+    }
+}

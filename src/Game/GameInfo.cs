@@ -1,0 +1,12 @@
+namespace Game;
+
+/// <summary>Fixed facts about the game.</summary>
+internal static class GameInfo
+{
+    /// <summary>Prefixes every stored key and names the data folder: changing it orphans every save.</summary>
+    public const string ProductName = "ZazLaneBattle";
+
+    /// <summary>The version text. On the desktop it equals the framework's test version, which puts the
+    /// framework in its editor mode (simulated ads, purchases and shares).</summary>
+    public const string Version = "1.0.0.001";
+}

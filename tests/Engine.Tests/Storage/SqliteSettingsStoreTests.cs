@@ -1,0 +1,294 @@
+using Microsoft.Data.Sqlite;
+
+namespace Engine.Tests.Storage;
+
+public sealed class SqliteSettingsStoreTests : IDisposable
+{
+    readonly TempFolder _dir = new();
+    readonly LogCapture _log = new();
+    string DbPath => SettingsPaths.StoreFile(_dir.Path);
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _dir.Dispose();
+    }
+
+    static SqliteSettingsStore OpenSqlite(string path)
+    {
+        ISettingsStore s = SqliteSettingsStore.Open(path);
+        return Assert.IsType<SqliteSettingsStore>(s);
+    }
+
+    static string RawScalar(string path, string sql)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        c.Open();
+        using SqliteCommand cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToString(cmd.ExecuteScalar())!;
+    }
+
+    [Fact]
+    public void Values_survive_a_reopen_and_the_file_is_in_wal_mode()
+    {
+        string path = Path.Combine(_dir.Path, "nested", "deeper", "settings.db");
+        using (SqliteSettingsStore s = OpenSqlite(path))
+        {
+            s.SetString("Game_gold", "100");
+            s.SetString("Game_level", "3");
+            s.SetString("Game_gold", "250");
+        }
+        using (SqliteSettingsStore s = OpenSqlite(path))
+        {
+            Assert.Equal("250", s.GetString("Game_gold"));
+            Assert.Equal("3", s.GetString("Game_level"));
+            Assert.Null(s.GetString("missing"));
+            Assert.Equal("fallback", s.GetString("missing", "fallback"));
+        }
+        Assert.Equal("wal", RawScalar(path, "PRAGMA journal_mode"));
+        Assert.Empty(_log.Of(LogKind.Error));
+    }
+
+    [Fact]
+    public void A_write_is_on_disk_before_the_call_returns()
+    {
+        // Copy the files while the store is still open, as a crash would leave them.
+        string crashCopy = Path.Combine(_dir.Path, "copy");
+        Directory.CreateDirectory(crashCopy);
+        using SqliteSettingsStore s = OpenSqlite(DbPath);
+        s.SetString("a", "1");
+        s.SetString("b", "2");
+        s.Delete("a");
+        foreach (string f in Directory.GetFiles(_dir.Path, "settings.db*"))
+            File.Copy(f, Path.Combine(crashCopy, Path.GetFileName(f)));
+
+        using SqliteSettingsStore copy = OpenSqlite(SettingsPaths.StoreFile(crashCopy));
+        Assert.False(copy.Has("a"));
+        Assert.Equal("2", copy.GetString("b"));
+    }
+
+    public static TheoryData<string, string> RoundTripValues()
+    {
+        var big = new string('x', 1 << 20) + "尾";
+        return new TheoryData<string, string>
+        {
+            { "empty", "" },
+            { "chinese", "金币不足，请观看广告获取更多金币" },
+            { "玩家_昵称", "小明🙂" },
+            { "json", "{\"lItems\":[1,2,3],\"sName\":\"a\\\"b\"}" },
+            { "quotes", "'; DROP TABLE settings; --" },
+            { "lines", "line1\r\nline2\ttab" },
+            { "nul", "before\0after" },
+            { "large", big },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(RoundTripValues))]
+    public void Values_round_trip_exactly(string key, string value)
+    {
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+        {
+            s.SetString(key, value);
+            Assert.Equal(value, s.GetString(key));
+        }
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+            Assert.Equal(value, s.GetString(key));
+    }
+
+    [Fact]
+    public void Delete_delete_all_has_and_keys_persist()
+    {
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+        {
+            s.SetString("a", "1");
+            s.SetString("b", "2");
+            s.SetString("c", "3");
+            s.Delete("b");
+            s.Delete("never-there");
+            Assert.True(s.Has("a"));
+            Assert.False(s.Has("b"));
+            Assert.Equal(new[] { "a", "c" }, s.Keys().Order());
+        }
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+        {
+            Assert.Equal(new[] { "a", "c" }, s.Keys().Order());
+            s.DeleteAll();
+            Assert.Empty(s.Keys());
+            s.SetString("after", "x");
+        }
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+            Assert.Equal(new[] { "after" }, s.Keys());
+    }
+
+    public static TheoryData<string> BadFiles() => new() { "garbage", "garbage-with-wal", "damaged-pages", "view-table", "table-without-key" };
+
+    static void MakeBadFile(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllBytes(path, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37 + 11)).ToArray());
+                break;
+            case "garbage-with-wal":
+                File.WriteAllText(path, "this is not a database, just some text that happens to be here");
+                File.WriteAllText(path + "-wal", "stale log");
+                File.WriteAllText(path + "-shm", "stale index");
+                break;
+            case "damaged-pages":
+                using (SqliteSettingsStore s = OpenSqlite(path))
+                    for (int i = 0; i < 400; i++) s.SetString($"key{i:D4}", new string((char)('a' + i % 26), 300));
+                byte[] bytes = File.ReadAllBytes(path);
+                // Keep the header page, scribble over the b-tree pages behind it.
+                for (int i = 4096; i < bytes.Length; i += 7) bytes[i] = 0xA5;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "view-table":
+            case "table-without-key":
+                using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+                {
+                    c.Open();
+                    using SqliteCommand cmd = c.CreateCommand();
+                    cmd.CommandText = kind == "view-table"
+                        ? "CREATE VIEW settings AS SELECT 'k' AS key, 'v' AS value"
+                        : "CREATE TABLE settings (key TEXT, value TEXT)";
+                    cmd.ExecuteNonQuery();
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_moved_aside_logged_and_replaced_by_an_empty_store(string kind)
+    {
+        Clock.Source = new FakeClock(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
+        try
+        {
+            MakeBadFile(kind, DbPath);
+            byte[] original = File.ReadAllBytes(DbPath);
+            bool hadWal = File.Exists(DbPath + "-wal");
+
+            using (SqliteSettingsStore s = OpenSqlite(DbPath))
+            {
+                Assert.Empty(s.Keys());
+                s.SetString("fresh", "1");
+            }
+
+            string aside = DbPath + ".corrupt-20260304-050607";
+            Assert.Equal(original, File.ReadAllBytes(aside));
+            Assert.Equal(hadWal, File.Exists(aside + "-wal"));
+            string error = Assert.Single(_log.Of(LogKind.Error));
+            Assert.Contains(DbPath, error);
+            Assert.Contains(aside, error);
+
+            using (SqliteSettingsStore s = OpenSqlite(DbPath))
+                Assert.Equal("1", s.GetString("fresh"));
+        }
+        finally { Clock.Source = new SystemClock(); }
+    }
+
+    [Fact]
+    public void A_second_bad_file_in_the_same_second_does_not_overwrite_the_first()
+    {
+        Clock.Source = new FakeClock(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
+        try
+        {
+            File.WriteAllText(DbPath, "first broken file, long enough to be read as a header......................................");
+            SqliteSettingsStore.Open(DbPath).Dispose();
+            File.Delete(DbPath);
+            File.WriteAllText(DbPath, "second broken file, long enough to be read as a header.....................................");
+            SqliteSettingsStore.Open(DbPath).Dispose();
+
+            Assert.StartsWith("first", File.ReadAllText(DbPath + ".corrupt-20260304-050607"));
+            Assert.StartsWith("second", File.ReadAllText(DbPath + ".corrupt-20260304-050607-1"));
+        }
+        finally { Clock.Source = new SystemClock(); }
+    }
+
+    [Fact]
+    public void An_unusable_place_falls_back_to_memory_without_throwing_or_touching_files()
+    {
+        // The folder can not be created: a file stands where it should be.
+        string blocker = _dir.File("blocker");
+        File.WriteAllText(blocker, "x");
+        ISettingsStore s1 = SqliteSettingsStore.Open(Path.Combine(blocker, "sub", "settings.db"));
+        Assert.IsType<MemorySettingsStore>(s1);
+        s1.SetString("k", "v");
+        Assert.Equal("v", s1.GetString("k"));
+
+        // The store path is a folder.
+        string folder = _dir.File("settings.db");
+        Directory.CreateDirectory(folder);
+        Assert.IsType<MemorySettingsStore>(SqliteSettingsStore.Open(folder));
+        Assert.True(Directory.Exists(folder));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.Path, "*.corrupt-*"));
+
+        Assert.Equal(2, _log.Of(LogKind.Error).Count());
+        Assert.All(_log.Of(LogKind.Error), e => Assert.Contains("in memory", e));
+    }
+
+    [Fact]
+    public void Concurrent_writes_from_several_threads_all_land()
+    {
+        const int threads = 6, perThread = 60;
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+        {
+            using var start = new Barrier(threads);
+            Thread[] workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+            {
+                start.SignalAndWait();
+                for (int i = 0; i < perThread; i++)
+                {
+                    s.SetString($"t{t}_{i}", $"{t}:{i}");
+                    s.SetString("shared", $"{t}:{i}");
+                    if (i % 10 == 0) s.Delete($"t{t}_{i}");
+                    _ = s.Keys();
+                    _ = s.GetString("shared");
+                }
+            })).ToArray();
+            foreach (Thread w in workers) w.Start();
+            foreach (Thread w in workers) Assert.True(w.Join(TimeSpan.FromSeconds(60)));
+        }
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+        {
+            for (int t = 0; t < threads; t++)
+                for (int i = 0; i < perThread; i++)
+                    Assert.Equal(i % 10 == 0 ? null : $"{t}:{i}", s.GetString($"t{t}_{i}"));
+            Assert.Matches(@"^\d:59$", s.GetString("shared"));
+            Assert.Equal(threads * (perThread - perThread / 10) + 1, s.Keys().Count);
+        }
+        Assert.Empty(_log.Of(LogKind.Error));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_kept_for_the_session_and_retried_by_the_next_equal_write()
+    {
+        using SqliteSettingsStore s = OpenSqlite(DbPath);
+        RawScalar(DbPath, "CREATE TRIGGER refuse BEFORE INSERT ON settings WHEN NEW.key = 'boom' BEGIN SELECT RAISE(ABORT, 'disk says no'); END");
+
+        s.SetString("boom", "1");
+        Assert.Equal("1", s.GetString("boom"));
+        string error = Assert.Single(_log.Of(LogKind.Error));
+        Assert.Contains("'boom'", error);
+        Assert.Contains("disk says no", error);
+        Assert.Equal("0", RawScalar(DbPath, "SELECT count(*) FROM settings"));
+
+        RawScalar(DbPath, "DROP TRIGGER refuse");
+        s.SetString("boom", "1");
+        Assert.Equal("1", RawScalar(DbPath, "SELECT value FROM settings WHERE key = 'boom'"));
+    }
+
+    [Fact]
+    public void Writes_after_dispose_throw_and_the_file_is_released()
+    {
+        SqliteSettingsStore s = OpenSqlite(DbPath);
+        s.SetString("a", "1");
+        s.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => s.SetString("a", "2"));
+        // Nothing holds the file any more: it can be moved like any file.
+        File.Move(DbPath, DbPath + ".moved");
+        Assert.False(File.Exists(DbPath + "-wal"));
+    }
+}

@@ -1,0 +1,29 @@
+namespace Game.Tests;
+
+/// <summary>The entry's exit codes for runs that never open a window.</summary>
+public sealed class ProgramTests
+{
+    [Theory]
+    [InlineData(2, "Unknown option '--nope'", "--nope")]
+    [InlineData(2, "--frames needs a whole number", "--frames", "x")]
+    [InlineData(0, "--data-dir DIR", "--help")]
+    public void Main_exits_with_a_message_without_opening_the_window(int code, string expected, params string[] args)
+    {
+        TextWriter oldOut = Console.Out, oldErr = Console.Error;
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Console.SetOut(output);
+        Console.SetError(errors);
+        int result;
+        try { result = Program.Main(args); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+
+        Assert.Equal(code, result);
+        // Errors go to standard error, the help text to standard output.
+        Assert.Contains(expected, code == 0 ? output.ToString() : errors.ToString());
+    }
+}

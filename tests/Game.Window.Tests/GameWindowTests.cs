@@ -1,0 +1,67 @@
+namespace Game.Window.Tests;
+
+public sealed class GameWindowTests : IDisposable
+{
+    readonly string _dir = WindowRun.TempFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [SkippableFact]
+    public void Game_runs_its_frames_and_saves_the_window_as_png()
+    {
+        WindowRun.RequireDisplay();
+        // A relative screenshot path lands under the working directory, in a folder made for it.
+        WindowRun.Result run = WindowRun.Run("Game", _dir,
+            "--frames", "120", "--screenshot", Path.Combine("shots", "out.png"), "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        string shot = Path.Combine(_dir, "shots", "out.png");
+        Assert.True(File.Exists(shot), $"No screenshot at {shot}.\n{run.Describe()}");
+        WindowRun.Picture picture = WindowRun.Read(shot);
+        Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
+        // The frame counter alone covers a few hundred pixels.
+        Assert.True(picture.PixelsUnlikeBackground > 100, $"The screenshot looks blank: {picture}.");
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "game.log")), "The log file was not written in the data folder.");
+    }
+
+    [SkippableFact]
+    public void Showcase_hello_scene_draws_its_shapes()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "hello.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "hello", "--frames", "30", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        WindowRun.Picture picture = WindowRun.Read(shot);
+        Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
+        // Coloured circles, rings and a meter, not just text on a plain background.
+        Assert.True(picture.DistinctColours >= 8, $"Too few colours for the hello scene: {picture}.");
+        Assert.True(picture.PixelsUnlikeBackground > 5000, $"The hello scene looks empty: {picture}.");
+    }
+
+    [Fact]
+    public void Game_without_a_display_logs_why_and_exits_instead_of_crashing()
+    {
+        // Raylib itself would crash the process when its platform layer can not start.
+        WindowRun.Result run = WindowRun.Run("Game", _dir, new Dictionary<string, string?> { ["DISPLAY"] = null },
+            "--frames", "5", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(run.ExitCode == 1, run.Describe());
+        Assert.Contains("Can not open the window: DISPLAY is not set", run.Errors);
+        Assert.Contains("DISPLAY is not set", File.ReadAllText(Path.Combine(_dir, "data", "game.log")));
+    }
+
+    [Fact]
+    public void Showcase_lists_its_scenes_for_an_unknown_name()
+    {
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "no-such-scene");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no-such-scene", run.Errors);
+        Assert.Contains("hello", run.Errors);
+    }
+}

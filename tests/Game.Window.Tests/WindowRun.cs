@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Game.Window.Tests;
+
+/// <summary>Runs the built programs next to this test assembly in a real window, and reads their screenshots.</summary>
+internal static class WindowRun
+{
+    public const int WindowWidth = 450;
+    public const int WindowHeight = 975;
+
+    /// <summary>Skips without a display, unless the run demands one (CI), where a missing display fails.</summary>
+    public static void RequireDisplay()
+    {
+        bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool required = Environment.GetEnvironmentVariable("ZAZ_REQUIRE_DISPLAY") == "1";
+        if (!haveDisplay && required)
+            Assert.Fail("ZAZ_REQUIRE_DISPLAY=1 but DISPLAY is not set: run the tests under xvfb-run.");
+        Skip.IfNot(haveDisplay, "No display (DISPLAY is unset); window tests need one, e.g. xvfb-run.");
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public string Describe() => $"exit {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Errors}";
+    }
+
+    /// <summary>Runs <paramref name="program"/>.dll from the test output folder with the dotnet host.</summary>
+    public static Result Run(string program, string workingDirectory, params string[] args) =>
+        Run(program, workingDirectory, null, args);
+
+    /// <summary>As <see cref="Run(string, string, string[])"/>, with <paramref name="environment"/> changes
+    /// (a null value removes the variable).</summary>
+    public static Result Run(string program, string workingDirectory, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, program + ".dll");
+        Assert.True(File.Exists(dll), $"{dll} is missing: the test project must reference the {program} project.");
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (environment != null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) psi.Environment.Remove(name);
+                else psi.Environment[name] = value;
+            }
+        }
+        psi.ArgumentList.Add(dll);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+
+        using var process = Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start.");
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} did not exit within two minutes.\n{errors.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    static string DotnetHost()
+    {
+        string? fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        string? self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+
+    public sealed record Picture(int Width, int Height, int DistinctColours, int PixelsUnlikeBackground);
+
+    /// <summary>Size and variety of a PNG; the background is its most common colour.</summary>
+    public static Picture Read(string pngPath)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Image image = Raylib.LoadImage(pngPath);
+        try
+        {
+            Assert.True(image.Width > 0 && image.Height > 0, $"{pngPath} is not a readable PNG.");
+            var counts = new Dictionary<uint, int>();
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    Color c = Raylib.GetImageColor(image, x, y);
+                    uint key = (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+                    counts[key] = counts.GetValueOrDefault(key) + 1;
+                }
+            }
+            int background = counts.Values.Max();
+            return new Picture(image.Width, image.Height, counts.Count, image.Width * image.Height - background);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public static string TempFolder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zaz-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

@@ -1,0 +1,21 @@
+using Showcase.Scenes;
+
+namespace Showcase;
+
+/// <summary>Every scene the showcase knows, by name.</summary>
+public static class ShowcaseScenes
+{
+    public static IReadOnlyList<IShowcaseScene> All { get; } =
+    [
+        new HelloScene(),
+    ];
+
+    public static IShowcaseScene? Find(string name)
+    {
+        foreach (IShowcaseScene s in All)
+            if (s.Name == name) return s;
+        return null;
+    }
+
+    public static string NameList => string.Join(", ", All.Select(s => s.Name));
+}
