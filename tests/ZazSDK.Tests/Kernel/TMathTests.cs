@@ -104,7 +104,7 @@ public class TMathTests : IDisposable
     [InlineData(new[] { 3, 0, -2, 1 })]
     public void Weighted_index_is_drawn_in_proportion(int[] weights)
     {
-        TMath.Seed(1234);
+        EngineRandom.Seed(1234);
         double total = weights.Sum(w => Math.Max(0, w));
         double[] f = Frequencies(100_000, weights.Length, () => TMath.GetRandomByWeight(weights.ToList()));
         for (int i = 0; i < weights.Length; i++)
@@ -118,7 +118,7 @@ public class TMathTests : IDisposable
     [Fact]
     public void Weighted_index_uses_the_first_weights_only_when_asked()
     {
-        TMath.Seed(7);
+        EngineRandom.Seed(7);
         var weights = new List<int> { 1, 1, 100 };
         for (int i = 0; i < 1000; i++) Assert.InRange(TMath.GetRandomByWeight(weights, 2), 0, 1);
         Assert.Equal(-1, TMath.GetRandomByWeight(new List<int>()));
@@ -129,9 +129,9 @@ public class TMathTests : IDisposable
     [Fact]
     public void Seeding_repeats_the_draws()
     {
-        TMath.Seed(99);
+        EngineRandom.Seed(99);
         int[] first = Enumerable.Range(0, 20).Select(_ => TMath.GetRandomByWeight(new List<int> { 1, 2, 3 })).ToArray();
-        TMath.Seed(99);
+        EngineRandom.Seed(99);
         int[] second = Enumerable.Range(0, 20).Select(_ => TMath.GetRandomByWeight(new List<int> { 1, 2, 3 })).ToArray();
         Assert.Equal(first, second);
     }
@@ -146,7 +146,7 @@ public class TMathTests : IDisposable
     [Fact]
     public void Weighted_element_is_picked_in_proportion_and_weight_zero_never()
     {
-        TMath.Seed(42);
+        EngineRandom.Seed(42);
         var prizes = new List<Prize> { new() { name = "none", rate = 0 }, new() { name = "a", rate = 1 }, new() { name = "b", rate = 3 } };
         double[] f = Frequencies(100_000, 3, () => prizes.IndexOf(TMath.RandomRateByList(prizes)!));
         Assert.Equal(0, f[0]);

@@ -121,7 +121,7 @@ public class TVecTests : IDisposable
     [Fact]
     public void Random_positions_stay_in_the_ring_at_the_same_height()
     {
-        TMath.Seed(5);
+        EngineRandom.Seed(5);
         var centre = new Vector3(1, 2, 3);
         for (int i = 0; i < 500; i++)
         {
@@ -130,6 +130,27 @@ public class TVecTests : IDisposable
             Assert.InRange(Vector3.Distance(p, centre), 1 - 1e-4f, 2 + 1e-4f);
         }
         Assert.Equal(3, Vector3.Distance(TVec.GetRandomPositionAroundObject(centre, 3), centre), 4);
+    }
+
+    [Fact]
+    public void Random_positions_in_a_box()
+    {
+        EngineRandom.Seed(6);
+        var box = new Bounds(new Vector3(10, 0, -5), new Vector3(2, 4, 6));
+        var seen = new Bounds(box.center, Vector3.Zero);
+        for (int i = 0; i < 2000; i++)
+        {
+            Vector3 p = TVec.GetRandomPosition(box);
+            Assert.True(box.Contains(p), $"{p} is outside the box");
+            seen.Encapsulate(p);
+        }
+        Assert.True(seen.Size.x > 1.9f && seen.Size.y > 3.9f && seen.Size.z > 5.9f);
+
+        // A quarter turn about Y swaps the box's x and z extents; the offset grows every side.
+        Quaternion turn = Quaternion.AngleAxis(90, Vector3.Up);
+        var turned = new Bounds(box.center, new Vector3(6 + 1.001f, 4 + 1.001f, 2 + 1.001f));
+        for (int i = 0; i < 2000; i++)
+            Assert.True(turned.Contains(TVec.GetRandomPosition(box, turn, 0.5f)));
     }
 
     [Fact]
@@ -148,6 +169,8 @@ public class TVecTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 5), new Vector2(1, 2).ToVector3(5));
         Assert.Equal(new Vector2(0.5f, 0.5f), 0.5f.ToVector2());
         Assert.Equal(new Vector2(3, 2), new Vector2(1, 2).AddToX(2).MultY(1));
+        Assert.Equal(new Vector3(1, 2, 3), new Vector4(1, 2, 3, 4).xyz());
+        Assert.Equal(new Vector2(1, 2), new Vector4(1, 2, 3, 4).xy());
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Zaz;
 /// <summary>
 /// Number helpers: the money text of every counter and label (<see cref="FormatCurrency"/>), whole-step
 /// interpolation, weighted random picks, float comparison with a tolerance, point-in-quadrilateral tests.
-/// All randomness of the framework's helpers comes from one source that <see cref="Seed"/> can fix.
+/// Draws come from the engine's shared generator, <see cref="EngineRandom.Default"/>, which tests seed.
 /// </summary>
 public static class TMath
 {
@@ -33,33 +33,6 @@ public static class TMath
         var letters = new string[to - from + 1];
         for (char c = from; c <= to; c++) letters[c - from] = c.ToString();
         return letters;
-    }
-
-    // ---- randomness ----
-
-    static readonly object s_RandomLock = new();
-    static Random s_Random = new();
-
-    /// <summary>Restarts the random sequence from <paramref name="seed"/>, so draws repeat (tests, replays).</summary>
-    public static void Seed(int seed)
-    {
-        lock (s_RandomLock) s_Random = new Random(seed);
-    }
-
-    /// <summary>A whole number from <paramref name="min"/> up to but not including <paramref name="max"/>
-    /// (<paramref name="min"/> when the range is empty).</summary>
-    public static int RandomInt(int min, int max)
-    {
-        if (max <= min) return min;
-        lock (s_RandomLock) return s_Random.Next(min, max);
-    }
-
-    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
-    public static float RandomFloat(float min, float max)
-    {
-        double unit;
-        lock (s_RandomLock) unit = s_Random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1);
-        return (float)(min + (max - min) * unit);
     }
 
     // ---- money text ----
@@ -169,9 +142,14 @@ public static class TMath
         return (int)p.GetValue(element)!;
     }
 
+    /// <summary>A whole number from 0 up to but not including <paramref name="total"/>.</summary>
     static long RandomLong(long total)
     {
-        lock (s_RandomLock) return s_Random.NextInt64(total);
+        if (total <= int.MaxValue) return EngineRandom.Default.Range(0, (int)total);
+        // Weights adding up past the 32-bit range: two draws make one wide one.
+        long high = EngineRandom.Default.Range(0, (int)Math.Min(int.MaxValue, (total >> 31) + 1));
+        long value = (high << 31) | (uint)EngineRandom.Default.Range(0, int.MaxValue);
+        return value % total;
     }
 
     /// <summary>

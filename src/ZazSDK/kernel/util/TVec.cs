@@ -160,14 +160,35 @@ public static class TVec
     /// [<paramref name="minRadius"/>, <paramref name="maxRadius"/>] in a direction of whole degrees 0 to 359.</summary>
     public static Vector3 GetRandomPositionAroundObject(Vector3 position, float minRadius, float maxRadius)
     {
-        float r = TMath.RandomFloat(minRadius, maxRadius);
-        float theta = TMath.RandomInt(0, 360) * Deg2Rad;
+        float r = EngineRandom.Default.Range(minRadius, maxRadius);
+        float theta = EngineRandom.Default.Range(0, 360) * Deg2Rad;
         return position + new Vector3(r * MathF.Cos(theta), 0f, r * MathF.Sin(theta));
     }
 
     /// <summary>A point at distance <paramref name="radius"/> round <paramref name="position"/>, at the same height.</summary>
     public static Vector3 GetRandomPositionAroundObject(Vector3 position, float radius) =>
         GetRandomPositionAroundObject(position, radius, radius);
+
+    /// <summary>A point in the box: its centre plus x, y and z drawn, in that order, from minus to plus half its size.</summary>
+    public static Vector3 GetRandomPosition(Bounds box)
+    {
+        Vector3 h = box.extents;
+        float x = EngineRandom.Default.Range(-h.x, h.x);
+        float y = EngineRandom.Default.Range(-h.y, h.y);
+        float z = EngineRandom.Default.Range(-h.z, h.z);
+        return box.center + new Vector3(x, y, z);
+    }
+
+    /// <summary>A point in the box grown by <paramref name="offset"/> on every side and turned by
+    /// <paramref name="rotation"/> about its centre.</summary>
+    public static Vector3 GetRandomPosition(Bounds box, Quaternion rotation, float offset = 0f)
+    {
+        Vector3 h = box.extents + new Vector3(offset, offset, offset);
+        float x = EngineRandom.Default.Range(-h.x, h.x);
+        float y = EngineRandom.Default.Range(-h.y, h.y);
+        float z = EngineRandom.Default.Range(-h.z, h.z);
+        return box.center + rotation * new Vector3(x, y, z);
+    }
 
     // ---- component operations, 3D ----
 
@@ -195,6 +216,9 @@ public static class TVec
 
     public static Vector2 xz(this Vector3 value) => new(value.x, value.z);
     public static Vector2 xy(this Vector3 value) => new(value.x, value.y);
+
+    public static Vector3 xyz(this Vector4 value) => new(value.x, value.y, value.z);
+    public static Vector2 xy(this Vector4 value) => new(value.x, value.y);
 
     // ---- component operations, 2D ----
 
