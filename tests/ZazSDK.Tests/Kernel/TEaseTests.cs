@@ -71,7 +71,7 @@ public class TEaseTests
             typeof(Func<float, float, float, float>), typeof(TEase).GetMethod(type.ToString())!);
         foreach (float t in Samples)
         {
-            // Outside [0, 1] the circle curves have no real value and the bounce is not specified to extrapolate.
+            // Outside [0, 1] the circle curves have no real value.
             if ((t < 0 || t > 1) && type.ToString().Contains("Circ")) continue;
             double expected = start + (end - start) * G[type](t);
             float viaEnum = TEase.DoEaseMotion(start, end, t, type);
