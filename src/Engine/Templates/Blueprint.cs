@@ -107,10 +107,12 @@ internal sealed class ListPlan(Type listType, Type elementType, ValuePlan[] item
             for (int i = 0; i < items.Length; i++) a.SetValue(items[i].Make(ctx), i);
             return a;
         }
-        var list = (System.Collections.IList)Activator.CreateInstance(listType, items.Length)!;
+        System.Collections.IList list = (_make ??= ListFactory.For(listType))(items.Length);
         for (int i = 0; i < items.Length; i++) list.Add(items[i].Make(ctx));
         return list;
     }
+
+    Func<int, System.Collections.IList>? _make;
 }
 
 /// <summary>A fresh record (class or struct) per copy, its members set.</summary>
@@ -159,5 +161,25 @@ internal sealed class RefPlan(int node, int component) : ValuePlan
         if (ctx == null) return null;
         if (component < 0) return ctx.Nodes[node];
         return ctx.Components[node][component];
+    }
+}
+
+/// <summary>new List&lt;T&gt;(capacity) per list type, compiled once: reflection with arguments is slow per copy.</summary>
+internal static class ListFactory
+{
+    static readonly Dictionary<Type, Func<int, System.Collections.IList>> _made = new();
+
+    public static Func<int, System.Collections.IList> For(Type listType)
+    {
+        lock (_made)
+        {
+            if (_made.TryGetValue(listType, out var f)) return f;
+            var n = System.Linq.Expressions.Expression.Parameter(typeof(int), "n");
+            var ctor = listType.GetConstructor([typeof(int)])!;
+            f = System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(
+                System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(ctor, n), typeof(System.Collections.IList)), n).Compile();
+            _made[listType] = f;
+            return f;
+        }
     }
 }

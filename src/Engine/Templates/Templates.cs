@@ -210,7 +210,7 @@ internal static class NodeCopier
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(t, src.Count)!;
+            IList copy = ListFactory.For(t)(src.Count);
             foreach (object? item in src)
             {
                 object? v = CopyValue(item, map, depth + 1);
