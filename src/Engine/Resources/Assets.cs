@@ -345,7 +345,7 @@ public static class Assets
         foreach (Component c in n.Components)
         {
             if (c.IsDestroyed) continue;
-            foreach (SerializedMember m in SerializedMembers.For(c.GetType()).All)
+            foreach (SerializedMember m in SerializedMembers.For(c.GetType()).Copied)
             {
                 object? v;
                 try { v = m.Get(c); }
@@ -389,7 +389,7 @@ public static class Assets
                 return;
         }
         if (t.Namespace != null && t.Namespace.StartsWith("System", StringComparison.Ordinal)) return;
-        foreach (SerializedMember m in SerializedMembers.For(t).All)
+        foreach (SerializedMember m in SerializedMembers.For(t).Copied)
         {
             object? x;
             try { x = m.Get(v); }

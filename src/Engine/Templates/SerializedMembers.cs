@@ -8,10 +8,10 @@ internal sealed class SerializedMember
     readonly FieldInfo? _field;
     readonly PropertyInfo? _property;
 
-    public SerializedMember(FieldInfo f)
+    public SerializedMember(FieldInfo f, string? name = null)
     {
         _field = f;
-        Name = f.Name;
+        Name = name ?? f.Name;
         Type = f.FieldType;
     }
 
@@ -41,12 +41,17 @@ internal sealed class SerializedMember
 /// <see cref="SerializedAttribute"/>. Members marked <see cref="NotSerializedAttribute"/> or
 /// <see cref="NonSerializedAttribute"/>, delegates, indexers and the members of the engine's own base
 /// classes (<see cref="Component"/>, <see cref="EngineObject"/>, <see cref="Asset"/>) are left out.
+/// <para>Files may set any of them (<see cref="All"/>). Copies of live objects carry <see cref="Copied"/>:
+/// the fields, the backing fields of automatic properties, and properties marked <see cref="SerializedAttribute"/>;
+/// other properties are not run, because setters that depend on each other (offsets and pivots) would
+/// give a different state when replayed in declaration order.</para>
 /// </summary>
 internal sealed class SerializedMembers
 {
     static readonly Dictionary<Type, SerializedMembers> _cache = new();
 
     public readonly SerializedMember[] All;
+    public readonly SerializedMember[] Copied;
     readonly Dictionary<string, SerializedMember> _byName;
     Dictionary<string, SerializedMember>? _byNameIgnoreCase;
 
@@ -68,6 +73,7 @@ internal sealed class SerializedMembers
                 list.Add(new SerializedMember(f));
             }
         }
+        var copied = new List<SerializedMember>(list);
         foreach (Type t in chain)
         {
             foreach (PropertyInfo p in t.GetProperties(Declared).OrderBy(p => p.MetadataToken))
@@ -81,10 +87,14 @@ internal sealed class SerializedMembers
                 if (!isPublic && !p.IsDefined(typeof(SerializedAttribute))) continue;
                 // An override is listed where the property was first declared.
                 if (get.GetBaseDefinition().DeclaringType != t) continue;
-                list.Add(new SerializedMember(p));
+                var member = new SerializedMember(p);
+                list.Add(member);
+                if (p.IsDefined(typeof(SerializedAttribute))) copied.Add(member);
+                else if (t.GetField($"<{p.Name}>k__BackingField", Declared) is FieldInfo backing) copied.Add(new SerializedMember(backing, p.Name));
             }
         }
         All = list.ToArray();
+        Copied = copied.ToArray();
         _byName = new Dictionary<string, SerializedMember>(StringComparer.Ordinal);
         foreach (SerializedMember m in All) _byName.TryAdd(m.Name, m);
     }

@@ -21,9 +21,10 @@ public static class Templates
     }
 
     /// <summary>Copies a live node and its branch under <paramref name="parent"/> (null: a root of the active
-    /// scene). Serialised fields are copied deeply: lists, arrays, records and curves are new objects,
-    /// references to nodes and components inside the branch point into the copy, references outside it
-    /// and assets are kept as they are.</summary>
+    /// scene). Serialised fields (public fields, [Serialized] fields, automatic properties and [Serialized]
+    /// properties; other property setters are not run) are copied deeply: lists, arrays, records and curves
+    /// are new objects, references to nodes and components inside the branch point into the copy,
+    /// references outside it and assets are kept as they are.</summary>
     public static Node Instantiate(Node source, Node? parent = null)
     {
         ArgumentNullException.ThrowIfNull(source);
@@ -137,7 +138,7 @@ internal static class NodeCopier
         Fill(source, root, map, pairs);
         foreach ((Component from, Component to) in pairs)
         {
-            foreach (SerializedMember m in SerializedMembers.For(from.GetType()).All)
+            foreach (SerializedMember m in SerializedMembers.For(from.GetType()).Copied)
             {
                 try
                 {
@@ -222,7 +223,7 @@ internal static class NodeCopier
         if (t.Namespace != null && (t.Namespace == "System" || t.Namespace.StartsWith("System.", StringComparison.Ordinal))) return Skip;
         if (!t.IsValueType && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) return value;
         object record = t.IsValueType ? value : Activator.CreateInstance(t, nonPublic: true)!;
-        foreach (SerializedMember m in SerializedMembers.For(t).All)
+        foreach (SerializedMember m in SerializedMembers.For(t).Copied)
         {
             object? v = CopyValue(m.Get(value), map, depth + 1);
             if (!ReferenceEquals(v, Skip)) m.Set(record, v);

@@ -51,6 +51,10 @@ public sealed class Probe : Component
     [Serialized] int _secret;
     int _hidden = 7;
     public int Level { get; set; }
+    int _scaled;
+    public int setterCalls;
+    /// <summary>A property with logic of its own: files may set it, copies do not replay it.</summary>
+    public int Scaled { get => _scaled; set { _scaled = value * 10; setterCalls++; } }
     [NotSerialized] public int runtimeOnly;
     [NonSerialized] public int transient;
 

@@ -89,8 +89,19 @@ public sealed class TemplateTests : ContentFixture
         Assert.Equal(5, p.maybe);
         Assert.Equal(11, p.Secret);
         Assert.Equal(3, p.Level);
+        Assert.Equal((40, 1), (p.Scaled, p.setterCalls));
         Assert.Empty(Errors);
         Assert.Empty(Warnings);
+
+        // A copy of the live node has equal data in objects of its own.
+        Probe c = P(Templates.Instantiate(p.Node));
+        Assert.NotSame(p.curve, c.curve);
+        Assert.Equal(p.curve.Keys, c.curve!.Keys);
+        Assert.NotSame(p.curve.Keys, c.curve.Keys);
+        Assert.NotSame(p.crowd[1], c.crowd[1]);
+        Assert.Equal(3f, c.crowd[1].speed);
+        Assert.Equal((p.tint, p.range.max, p.names), (c.tint, c.range.max, c.names));
+        Assert.NotSame(p.names, c.names);
     }
 
     [Fact]
@@ -227,6 +238,7 @@ public sealed class TemplateTests : ContentFixture
         Assert.Equal("changed at run time", cp.label);
         Assert.Equal(21, cp.Secret);
         Assert.Equal(6, cp.Level);
+        Assert.Equal(0, cp.setterCalls);
         Assert.Equal(0, cp.runtimeOnly);
         Assert.False(P(copy.Find("Leg")!).Enabled);
         Assert.False(copy.Find("Leg")!.ActiveSelf);
