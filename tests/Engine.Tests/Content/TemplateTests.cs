@@ -100,7 +100,8 @@ public sealed class TemplateTests : ContentFixture
         Assert.NotSame(p.curve.Keys, c.curve.Keys);
         Assert.NotSame(p.crowd[1], c.crowd[1]);
         Assert.Equal(3f, c.crowd[1].speed);
-        Assert.Equal((p.tint, p.range.max, p.names), (c.tint, c.range.max, c.names));
+        Assert.Equal((p.tint, p.range.max), (c.tint, c.range.max));
+        Assert.Equal(p.names, c.names);
         Assert.NotSame(p.names, c.names);
     }
 
