@@ -515,6 +515,12 @@ public static class Assets
                 if (asset != null) Remember(path, type, asset);
                 return asset;
             }
+            catch (Exception e)
+            {
+                // Whatever a file holds, loading it must not take the caller down.
+                Log.Exception(e, $"Loading '{path}' ({TypeName(type)})");
+                return null;
+            }
             finally { _loading.Remove(key); }
         }
     }

@@ -23,7 +23,15 @@ public sealed class SceneAsset : Asset
         ArgumentNullException.ThrowIfNull(json);
         using var doc = JsonText.Parse(json, source);
         if (doc == null) return null;
-        Blueprint? bp = TemplateReader.ReadScene(doc.RootElement, source);
-        return bp == null ? null : new SceneAsset(bp) { Name = source };
+        try
+        {
+            Blueprint? bp = TemplateReader.ReadScene(doc.RootElement, source);
+            return bp == null ? null : new SceneAsset(bp) { Name = source };
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Reading the scene '{source}'");
+            return null;
+        }
     }
 }

@@ -28,7 +28,15 @@ public sealed class Template : Asset
         ArgumentNullException.ThrowIfNull(json);
         using var doc = JsonText.Parse(json, source);
         if (doc == null) return null;
-        Blueprint? bp = TemplateReader.ReadTemplate(doc.RootElement, source);
-        return bp == null || bp.Roots.Length == 0 ? null : new Template(bp) { Name = source };
+        try
+        {
+            Blueprint? bp = TemplateReader.ReadTemplate(doc.RootElement, source);
+            return bp == null || bp.Roots.Length == 0 ? null : new Template(bp) { Name = source };
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Reading the template '{source}'");
+            return null;
+        }
     }
 }

@@ -175,9 +175,9 @@ internal static class TemplateReader
                     if (ValueReader.Read(p.Value, typeof(Quaternion), $"{where} rotation", scope) is ConstPlan rot) plan.Rotation = (Quaternion)rot.Value!;
                     break;
                 case "scale":
-                    if (p.Value.ValueKind == JsonValueKind.Number)
+                    if (ValueReader.Finite(p.Value, out double uniform))
                     {
-                        float s = (float)p.Value.GetDouble();
+                        float s = (float)uniform;
                         plan.Scale = new Vector3(s, s, s);
                     }
                     else if (ValueReader.Read(p.Value, typeof(Vector3), $"{where} scale", scope) is ConstPlan sc) plan.Scale = (Vector3)sc.Value!;

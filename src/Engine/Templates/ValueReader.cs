@@ -297,8 +297,14 @@ internal static class ValueReader
     {
         value = null;
         why = null;
-        if (t == typeof(float)) { value = (float)e.GetDouble(); return true; }
-        if (t == typeof(double)) { value = e.GetDouble(); return true; }
+        if (t == typeof(float) || t == typeof(double))
+        {
+            if (!Finite(e, out double f) || (t == typeof(float) && Math.Abs(f) > float.MaxValue)) { why = $"{e.GetRawText()} is out of range for {t.Name}"; return false; }
+            // Boxed as the field's own type: a double in a float field would not set.
+            if (t == typeof(float)) value = (float)f;
+            else value = f;
+            return true;
+        }
         if (t == typeof(decimal))
         {
             if (e.TryGetDecimal(out decimal m)) { value = m; return true; }
@@ -309,8 +315,8 @@ internal static class ValueReader
         long l;
         if (!e.TryGetInt64(out l))
         {
-            double d = e.GetDouble();
-            if (d != Math.Floor(d) || double.IsInfinity(d)) { why = $"must be a whole number, not {e.GetRawText()}"; return false; }
+            if (!Finite(e, out double d)) { why = $"{e.GetRawText()} is out of range for {t.Name}"; return false; }
+            if (d != Math.Floor(d)) { why = $"must be a whole number, not {e.GetRawText()}"; return false; }
             if (d < long.MinValue || d > long.MaxValue) { why = $"{e.GetRawText()} is out of range for {t.Name}"; return false; }
             l = (long)d;
         }
@@ -326,6 +332,13 @@ internal static class ValueReader
         }
     }
 
+    /// <summary>A JSON number as a finite double; false for other kinds and for numbers beyond double's range.</summary>
+    internal static bool Finite(JsonElement e, out double d)
+    {
+        d = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out d) && double.IsFinite(d);
+    }
+
     static bool TryFloats(JsonElement e, string[] names, out float[] values, out string? why)
     {
         values = new float[names.Length];
@@ -337,8 +350,8 @@ internal static class ValueReader
             int i = 0;
             foreach (JsonElement x in e.EnumerateArray())
             {
-                if (x.ValueKind != JsonValueKind.Number) { why = $"element {i} must be a number, not {Kind(x)}"; return false; }
-                values[i++] = (float)x.GetDouble();
+                if (!Finite(x, out double d)) { why = $"element {i} must be a number, not {Kind(x)}"; return false; }
+                values[i++] = (float)d;
             }
             return true;
         }
@@ -348,8 +361,8 @@ internal static class ValueReader
             {
                 int i = Array.IndexOf(names, p.Name);
                 if (i < 0) { why = $"has an unknown key '{p.Name}' (expected {string.Join(", ", names)})"; return false; }
-                if (p.Value.ValueKind != JsonValueKind.Number) { why = $"'{p.Name}' must be a number"; return false; }
-                values[i] = (float)p.Value.GetDouble();
+                if (!Finite(p.Value, out double d)) { why = $"'{p.Name}' must be a number"; return false; }
+                values[i] = (float)d;
             }
             return true;
         }
@@ -458,8 +471,8 @@ internal static class ValueReader
         bool hasT = false, hasV = false;
         foreach (JsonProperty p in k.EnumerateObject())
         {
-            if (p.Value.ValueKind != JsonValueKind.Number) { why = $"'{p.Name}' must be a number"; return false; }
-            float v = (float)p.Value.GetDouble();
+            if (!Finite(p.Value, out double d)) { why = $"'{p.Name}' must be a number"; return false; }
+            float v = (float)d;
             switch (p.Name)
             {
                 case "t" or "time": key.Time = v; hasT = true; break;

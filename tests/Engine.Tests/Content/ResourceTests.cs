@@ -118,6 +118,20 @@ public sealed class ResourceTests : ContentFixture
     }
 
     [Theory]
+    [InlineData("{\"iDialogMaskOpacity\": 1e400}", "out of range")]
+    [InlineData("{\"Volume\": -1e999}", "out of range")]
+    [InlineData("{\"Volume\": 1e300}", "out of range for Single")]
+    [InlineData("{\"design\": [1e400, 1]}", "element 0")]
+    [InlineData("{\"iDialogMaskOpacity\": 3000000000}", "out of range for Int32")]
+    public void Numbers_beyond_a_fields_range_are_errors_not_crashes(string json, string expected)
+    {
+        Write("config/Huge.json", json);
+        GameSettings s = Assets.Load<GameSettings>("config/Huge")!;
+        Assert.Equal((200, 0.5f, new Vector2(750, 1624)), (s.iDialogMaskOpacity, s.Volume, s.design));
+        Assert.Contains(Errors, m => m.Contains("'config/Huge.json'") && m.Contains(expected));
+    }
+
+    [Theory]
     [InlineData("[1, 2]", "must hold a JSON object")]
     [InlineData("{\"a\": }", "line 1, byte 7")]
     [InlineData("", "line 1, byte 1")]
