@@ -350,7 +350,7 @@ internal static class ValueReader
             int i = 0;
             foreach (JsonElement x in e.EnumerateArray())
             {
-                if (!Finite(x, out double d)) { why = $"element {i} must be a number, not {Kind(x)}"; return false; }
+                if (!Finite(x, out double d) || Math.Abs(d) > float.MaxValue) { why = $"element {i} must be a number in range, not {Kind(x)}"; return false; }
                 values[i++] = (float)d;
             }
             return true;
@@ -361,7 +361,7 @@ internal static class ValueReader
             {
                 int i = Array.IndexOf(names, p.Name);
                 if (i < 0) { why = $"has an unknown key '{p.Name}' (expected {string.Join(", ", names)})"; return false; }
-                if (!Finite(p.Value, out double d)) { why = $"'{p.Name}' must be a number"; return false; }
+                if (!Finite(p.Value, out double d) || Math.Abs(d) > float.MaxValue) { why = $"'{p.Name}' must be a number in range"; return false; }
                 values[i] = (float)d;
             }
             return true;
@@ -471,7 +471,7 @@ internal static class ValueReader
         bool hasT = false, hasV = false;
         foreach (JsonProperty p in k.EnumerateObject())
         {
-            if (!Finite(p.Value, out double d)) { why = $"'{p.Name}' must be a number"; return false; }
+            if (!Finite(p.Value, out double d) || Math.Abs(d) > float.MaxValue) { why = $"'{p.Name}' must be a number in range"; return false; }
             float v = (float)d;
             switch (p.Name)
             {
