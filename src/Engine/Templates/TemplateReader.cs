@@ -244,6 +244,14 @@ internal static class TemplateReader
         Type wanted = target;
         if (componentName != null)
         {
+            // A name is first matched against the node's own components (full or short name), so a short
+            // name stays valid however many other classes share it; only then is it looked up globally.
+            for (int i = 0; i < node.Components.Length; i++)
+            {
+                Type own = node.Components[i].Type;
+                if ((own.FullName == componentName || own.Name == componentName) && target.IsAssignableFrom(own))
+                    return new RefPlan(node.Index, i);
+            }
             Type? named = TypeFinder.Find(componentName, typeof(Component), out string? problem);
             if (named == null)
             {

@@ -8,7 +8,7 @@ public class LifecycleTests : HostTest
     public void Callbacks_run_in_order_across_frames()
     {
         var n = new Node("a");
-        var p = n.AddComponent<Probe>();
+        var p = n.AddComponent<LifeProbe>();
         Assert.Equal(["p:created", "p:enabled"], p.Journal);
         Frames(2);
         Assert.Equal(["p:created", "p:enabled", "p:first", "p:frame", "p:late", "p:frame", "p:late"], p.Journal);
@@ -26,8 +26,8 @@ public class LifecycleTests : HostTest
         var parent = new Node("parent");
         parent.SetActive(false);
         var child = new Node("child", parent);
-        var pc = child.AddComponent<Probe>();
-        var pp = parent.AddComponent<Probe>();
+        var pc = child.AddComponent<LifeProbe>();
+        var pp = parent.AddComponent<LifeProbe>();
         pp.Tag = "parent"; pc.Tag = "child";
         pp.Journal = pc.Journal;               // one journal shows the cascade order
         Frames(1);
@@ -47,8 +47,8 @@ public class LifecycleTests : HostTest
         var n = new Node("self-off");
         n.SetActive(false);
         var child = new Node("child", n);
-        var pc = child.AddComponent<Probe>();
-        var p = n.AddComponent<Probe>();
+        var pc = child.AddComponent<LifeProbe>();
+        var p = n.AddComponent<LifeProbe>();
         p.OnCreate = c => c.Node.SetActive(false);
         n.SetActive(true);
         Assert.Equal(["p:created"], p.Journal);
@@ -65,7 +65,7 @@ public class LifecycleTests : HostTest
     {
         var n = new Node("n");
         n.SetActive(false);
-        var p = n.AddComponent<Probe>();
+        var p = n.AddComponent<LifeProbe>();
         p.Enabled = false;
         n.SetActive(true);
         Assert.Equal(["p:created"], p.Journal);
@@ -82,7 +82,7 @@ public class LifecycleTests : HostTest
         var journal = new List<string>();
         var probes = Enumerable.Range(0, 3).Select(i =>
         {
-            var p = new Node("n" + i).AddComponent<Probe>();
+            var p = new Node("n" + i).AddComponent<LifeProbe>();
             p.Tag = i.ToString();
             p.Journal = journal;
             return p;
@@ -99,15 +99,15 @@ public class LifecycleTests : HostTest
     public void Component_added_during_a_frame_starts_next_frame()
     {
         var journal = new List<string>();
-        var host = new Node("host").AddComponent<Probe>();
+        var host = new Node("host").AddComponent<LifeProbe>();
         host.Journal = journal;
         Frames(1);
         journal.Clear();
-        Probe? late = null;
+        LifeProbe? late = null;
         host.OnTick = _ =>
         {
             if (late != null) return;
-            late = host.Node.AddComponent<Probe>();
+            late = host.Node.AddComponent<LifeProbe>();
             late.Tag = "new";
             late.Journal = journal;
         };
@@ -124,14 +124,14 @@ public class LifecycleTests : HostTest
     {
         var root = new Node("root");
         var child = new Node("child", root);
-        var p = child.AddComponent<Probe>();
+        var p = child.AddComponent<LifeProbe>();
         root.DestroyNow();
         Assert.True(child.IsDestroyed);
         Assert.False(p.IsLive());
         Assert.False(child.ActiveInHierarchy);
-        Assert.Null(child.GetComponent<Probe>());
+        Assert.Null(child.GetComponent<LifeProbe>());
         Assert.DoesNotContain(root, H.ActiveScene.Roots);
-        Assert.Throws<InvalidOperationException>(() => child.AddComponent<Probe>());
+        Assert.Throws<InvalidOperationException>(() => child.AddComponent<LifeProbe>());
         Assert.Equal(["p:created", "p:enabled", "p:disabled", "p:destroyed"], p.Journal);
     }
 
@@ -139,11 +139,11 @@ public class LifecycleTests : HostTest
     public void Component_destroy_removes_only_that_component()
     {
         var n = new Node("n");
-        var a = n.AddComponent<Probe>();
-        var b = n.AddComponent<Probe>();
+        var a = n.AddComponent<LifeProbe>();
+        var b = n.AddComponent<LifeProbe>();
         a.Destroy();
         Frames(1);
-        Assert.Same(b, n.GetComponent<Probe>());
+        Assert.Same(b, n.GetComponent<LifeProbe>());
         Assert.Single(n.Components);
         Assert.Equal(["p:created", "p:enabled", "p:first", "p:frame", "p:late", "p:disabled", "p:destroyed"], a.Journal);
     }
@@ -156,9 +156,9 @@ public class LifecycleTests : HostTest
         Log.Received += h;
         try
         {
-            var bad = new Node("bad").AddComponent<Probe>();
+            var bad = new Node("bad").AddComponent<LifeProbe>();
             bad.OnTick = _ => throw new InvalidOperationException("boom");
-            var good = new Node("good").AddComponent<Probe>();
+            var good = new Node("good").AddComponent<LifeProbe>();
             Frames(2);
             Assert.Equal(2, good.Journal.Count(s => s == "p:frame"));
             Assert.Contains(logged, l => l.Item2 == LogKind.Exception && l.Item1.Contains("boom"));

@@ -45,7 +45,7 @@ public class RoutineTests : HostTest
     public void End_of_frame_runs_after_late_callbacks_of_the_same_frame()
     {
         var n = new Node("n");
-        var p = n.AddComponent<Probe>();
+        var p = n.AddComponent<LifeProbe>();
         var r = n.AddComponent<Runner>();
         Frames(1);
         p.Journal.Clear();

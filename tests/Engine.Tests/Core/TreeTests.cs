@@ -50,13 +50,13 @@ public class TreeTests : HostTest
         var root = new Node("root");
         var mid = new Node("mid", root);
         var leaf = new Node("leaf", mid);
-        var p = leaf.AddComponent<Probe>();
-        Assert.Same(p, root.GetComponentInChildren<Probe>());
-        Assert.Same(p, leaf.GetComponentInParent<Probe>());
-        Assert.Null(root.GetComponentInParent<Probe>());
+        var p = leaf.AddComponent<LifeProbe>();
+        Assert.Same(p, root.GetComponentInChildren<LifeProbe>());
+        Assert.Same(p, leaf.GetComponentInParent<LifeProbe>());
+        Assert.Null(root.GetComponentInParent<LifeProbe>());
         mid.SetActive(false);
-        Assert.Null(root.GetComponentInChildren<Probe>());
-        Assert.Same(p, root.GetComponentInChildren<Probe>(includeInactive: true));
+        Assert.Null(root.GetComponentInChildren<LifeProbe>());
+        Assert.Same(p, root.GetComponentInChildren<LifeProbe>(includeInactive: true));
         Assert.Same(p, root.GetComponentInChildren(typeof(Component), includeInactive: true));
     }
 
@@ -66,7 +66,7 @@ public class TreeTests : HostTest
         var off = new Node("off");
         off.SetActive(false);
         var n = new Node("n");
-        var p = n.AddComponent<Probe>();
+        var p = n.AddComponent<LifeProbe>();
         n.SetParent(off);
         Assert.False(n.ActiveInHierarchy);
         Assert.Equal("p:disabled", p.Journal[^1]);

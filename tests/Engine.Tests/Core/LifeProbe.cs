@@ -3,12 +3,12 @@ using Engine;
 namespace Engine.Tests.Core;
 
 /// <summary>A component that records its callbacks into a shared journal.</summary>
-public class Probe : Component
+public class LifeProbe : Component
 {
     public List<string> Journal = new();
     public string Tag = "p";
-    public Action<Probe>? OnCreate;
-    public Action<Probe>? OnTick;
+    public Action<LifeProbe>? OnCreate;
+    public Action<LifeProbe>? OnTick;
 
     void Add(string what) => Journal.Add($"{Tag}:{what}");
 
