@@ -191,9 +191,14 @@ public sealed class AudioSource : Component
         IAudioDevice d = AudioOutput.Device;
         if (!ReferenceEquals(d, _device))
         {
-            // The device was swapped: voices on the old one are dropped.
-            Stop();
-            ReleaseMainVoice();
+            // First use, or the device was swapped: voices on the old one are dropped.
+            if (_device != null)
+            {
+                foreach (var (v, _) in _oneShots) _device.DestroyVoice(v);
+                _oneShots.Clear();
+                _pausedOneShots.Clear();
+                ReleaseMainVoice();
+            }
             _device = d;
         }
         return d;

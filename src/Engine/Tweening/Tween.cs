@@ -159,6 +159,13 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
+    internal void ShowStart()
+    {
+        if (Live is not { } s) return;
+        try { s.ShowStart(); }
+        catch (Exception e) { Log.Exception(e, "Tween start value"); }
+    }
+
     /// <summary>Ends the tween. With <paramref name="complete"/> the target jumps to the end value and OnComplete
     /// runs; without, the target stays where it is. OnKill runs either way. Does nothing once ended.</summary>
     public void Kill(bool complete = false)

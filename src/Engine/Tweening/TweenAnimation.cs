@@ -113,6 +113,7 @@ public sealed class TweenAnimation : Component
         if (IsDestroyed) return;
         _tween.Kill();
         Start();
+        _tween.ShowStart();
     }
 
     public void Pause()

@@ -107,6 +107,20 @@ internal sealed class TweenState
         }
     }
 
+    /// <summary>Sets the target to its start value now, before the tween has started (restarting a data tween).
+    /// Needs a given start value.</summary>
+    internal void ShowStart()
+    {
+        if (!HasFrom || TargetGone) return;
+        if (!Started && Kind == TweenKind.RotateZ)
+        {
+            Vector3 e = Node!.LocalEulerAngles;
+            KeepX = e.x;
+            KeepY = e.y;
+        }
+        Apply(EaseAt(0f));
+    }
+
     TweenValue Read()
     {
         switch (Kind)
