@@ -2,7 +2,8 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// A handle to a running tween, and the ways to start one. Tweens run on the current host after routines;
-/// durations are in game seconds unless <see cref="SetRealTime"/> is set. The start value is read when the tween
+/// durations are in game seconds unless <see cref="SetRealTime"/> is set, and the ease is <see cref="Ease.OutQuad"/>
+/// unless set. The start value is read when the tween
 /// starts (after its delay) unless <c>From</c> gives one. A tween whose target node or component is destroyed
 /// ends quietly: no completion, no exception.
 /// <para>The handle is a small value: once its tween ended, the body goes back to a pool and the handle turns

@@ -33,11 +33,17 @@ public class SynthTests
         Assert.InRange(sound.Peak(), 0.1f, 1f);
     }
 
+    /// <summary>Also writes every kit sound as a WAV file when SOUNDKIT_DIR names a folder, to listen to them.</summary>
     [Fact]
     public void Kit_sounds_are_the_same_every_time()
     {
-        foreach (var (_, make) in SoundKit.All)
-            Assert.Equal(make().Samples, make().Samples);
+        string? dir = Environment.GetEnvironmentVariable("SOUNDKIT_DIR");
+        foreach (var (name, make) in SoundKit.All)
+        {
+            SoundBuffer first = make();
+            Assert.Equal(first.Samples, make().Samples);
+            if (!string.IsNullOrEmpty(dir)) WavWriter.Save(Path.Combine(dir, name + ".wav"), first);
+        }
     }
 
     [Fact]
