@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Engine.Tests;
 
 /// <summary>Records every log line while alive and keeps standard error quiet.</summary>
-sealed class LogCapture : IDisposable
+public sealed class LogCapture : IDisposable
 {
     readonly bool _oldStdErr = Log.WriteToStandardError;
     public ConcurrentQueue<(string Message, string Stack, LogKind Kind, int Thread)> Lines { get; } = new();

@@ -1,10 +1,12 @@
+using Engine.Audio;
+
 namespace Engine;
 
 /// <summary>
 /// A sound in memory: interleaved float samples in -1..1 (for stereo: left, right, left, right ...).
 /// Decoded from WAV files or synthesised in code.
 /// </summary>
-public sealed class AudioClip : Asset
+public sealed class AudioClip : Asset, IAudioData
 {
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
     {
@@ -38,6 +40,16 @@ public sealed class AudioClip : Asset
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
+
+    int IAudioData.SampleCount => FrameCount;
+
+    public int ReadSamples(int startFrame, Span<float> destination)
+    {
+        if (startFrame < 0 || startFrame >= FrameCount) return 0;
+        int frames = Math.Min(FrameCount - startFrame, destination.Length / Channels);
+        Samples.AsSpan(startFrame * Channels, frames * Channels).CopyTo(destination);
+        return frames;
+    }
 
     /// <summary>The samples as signed 16-bit values, clipped.</summary>
     public short[] ToPcm16()

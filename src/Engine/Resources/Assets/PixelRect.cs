@@ -20,6 +20,7 @@ public readonly struct PixelRect : IEquatable<PixelRect>
     public int Right => X + Width;
     public int Bottom => Y + Height;
     public bool IsEmpty => Width <= 0 || Height <= 0;
+    public bool Overlaps(PixelRect o) => X < o.Right && o.X < Right && Y < o.Bottom && o.Y < Bottom;
 
     /// <summary>True when the rectangle lies inside a texture of the given size.</summary>
     public bool FitsIn(int width, int height) => X >= 0 && Y >= 0 && Width >= 0 && Height >= 0 && Right <= width && Bottom <= height;

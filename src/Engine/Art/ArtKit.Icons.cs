@@ -1,0 +1,421 @@
+namespace Engine.Art;
+
+public enum ArrowDirection { Up, Down, Left, Right }
+
+/// <summary>Whose side a picture belongs to: the player's is blue, the enemy's red.</summary>
+public enum Team { Player, Enemy }
+
+// The icons. Each is drawn on a 100-unit grid: sticker base (shadow and outline), body, details, shine.
+public static partial class ArtKit
+{
+    public static Color TeamColor(Team team) => team == Team.Player ? ArtStyle.Hex("#3D8BFF") : ArtStyle.Hex("#F04A3E");
+
+    /// <summary>A gold coin with a raised rim, a star stamp and a shine.</summary>
+    public static PixelCanvas Coin(int size)
+    {
+        var g = new IconGrid(size);
+        Shape body = g.Circle(50, 48, 40);
+        g.Sticker(body, ArtStyle.GoldOutline);
+        // The edge of the coin shows as a darker band under the face.
+        g.Fill(body, ArtStyle.GoldDark);
+        Shape face = g.Circle(50, 45, 37);
+        g.Fill(face, g.Vertical(8, 82, ArtStyle.GoldLight, ArtStyle.Gold));
+        Shape inner = g.Circle(50, 45, 28);
+        g.Fill(inner, g.Vertical(17, 73, ArtStyle.Hex("#F3A00C"), ArtStyle.Hex("#FFD546")));
+        g.Stroke(inner, 2.2f, ArtStyle.Hex("#D98100"));
+        Shape star = g.Star(50, 46.5f, 5, 18, 8).RoundCorners(g.P(1.6f));
+        g.Fill(star.Translate(0, g.P(2f)), ArtStyle.Hex("#C97300"));
+        g.Fill(star, g.Vertical(28, 62, ArtStyle.Hex("#FFF6C9"), ArtStyle.Hex("#FFCF3A")));
+        g.Fill(g.Rot(g.Ellipse(33, 27, 9, 4.5f), -40, 33, 27), Color.White, 0.8f);
+        g.Sparkle(69, 22, 8);
+        return g.Canvas;
+    }
+
+    /// <summary>A faceted gem; blue unless another colour is given.</summary>
+    public static PixelCanvas Gem(int size, Color? color = null)
+    {
+        var g = new IconGrid(size);
+        Color c = color ?? ArtStyle.Hex("#2E9BFF");
+        Shape body = g.Poly(12, 38, 31, 16, 69, 16, 88, 38, 50, 88).RoundCorners(g.P(2f));
+        g.Sticker(body, ArtStyle.OutlineOf(c));
+        void Facet(Color fill, params float[] xy) => g.Fill(g.Poly(xy).Intersect(body), fill);
+        Facet(ArtStyle.Lighten(c, 0.55f), 12, 38, 31, 16, 40, 38);
+        Facet(ArtStyle.Lighten(c, 0.75f), 31, 16, 69, 16, 60, 38, 40, 38);
+        Facet(ArtStyle.Lighten(c, 0.3f), 69, 16, 88, 38, 60, 38);
+        Facet(ArtStyle.Darken(c, 0.05f), 12, 38, 40, 38, 50, 88);
+        Facet(ArtStyle.Lighten(c, 0.2f), 40, 38, 60, 38, 50, 88);
+        Facet(ArtStyle.Darken(c, 0.3f), 60, 38, 88, 38, 50, 88);
+        Color edge = ArtStyle.Lighten(c, 0.85f).WithAlpha(0.6f);
+        g.Stroke(g.Line(12, 38, 88, 38, 0.01f), 1.3f, edge);
+        g.Stroke(g.Line(40, 38, 50, 88, 0.01f), 1.1f, edge, 0.7f);
+        g.Stroke(g.Line(60, 38, 50, 88, 0.01f), 1.1f, edge, 0.7f);
+        g.Fill(g.Poly(34, 21, 43, 21, 30, 35, 24, 35), Color.White, 0.7f);
+        g.Sparkle(72, 22, 9);
+        return g.Canvas;
+    }
+
+    /// <summary>A cottage with a roof and flag in the team's colour.</summary>
+    public static PixelCanvas House(int size, Team team)
+    {
+        var g = new IconGrid(size);
+        Color tc = TeamColor(team);
+        Shape walls = g.Rect(22, 48, 56, 40, 3);
+        Shape roof = g.Poly(12, 53, 50, 20, 88, 53).RoundCorners(g.P(3.5f));
+        Shape chimney = g.Rect(63, 24, 10, 22, 1.5f);
+        Shape pole = g.Line(50, 22, 50, 7, 2.4f);
+        Shape flag = g.Poly(50, 6, 65, 10.5f, 50, 15).RoundCorners(g.P(1f));
+        Shape silhouette = Shape.UnionAll(walls, roof, chimney, pole, flag);
+        g.Sticker(silhouette, ArtStyle.OutlineOf(tc));
+
+        g.Fill(chimney, g.Vertical(24, 46, ArtStyle.Hex("#D9785A"), ArtStyle.Hex("#A84C35")));
+        g.Fill(walls, g.Vertical(48, 88, ArtStyle.Hex("#FFF4DE"), ArtStyle.Hex("#EACB94")));
+        // Shade under the eaves and a few stones.
+        g.Fill(walls.Intersect(g.Above(58)), ArtStyle.Hex("#C9A46A"), 0.45f);
+        g.Fill(g.Rect(26, 78, 10, 5, 2), ArtStyle.Hex("#D9B57C"), 0.8f);
+        g.Fill(g.Rect(64, 70, 9, 5, 2), ArtStyle.Hex("#D9B57C"), 0.8f);
+
+        g.Fill(pole, ArtStyle.Hex("#6B4A2E"));
+        g.Fill(flag, g.Vertical(6, 15, ArtStyle.Lighten(tc, 0.35f), tc));
+
+        g.Fill(roof, g.Vertical(20, 53, ArtStyle.Lighten(tc, 0.3f), ArtStyle.Darken(tc, 0.1f)));
+        g.Fill(roof.Intersect(g.Below(46)), ArtStyle.Darken(tc, 0.3f));
+        g.Gloss(roof, 20, 40, 0.35f);
+
+        Shape door = g.Rect(42, 63, 16, 25, 3).Union(g.Circle(50, 66, 8)).Intersect(g.Above(88));
+        g.Fill(door, g.Vertical(58, 88, ArtStyle.Hex("#A8683A"), ArtStyle.Hex("#7A4420")));
+        g.Stroke(door, 1.6f, ArtStyle.WoodDark);
+        g.Fill(g.Circle(54.5f, 77, 1.6f), ArtStyle.GoldLight);
+
+        foreach (float wx in new[] { 27f, 62f })
+        {
+            Shape win = g.Rect(wx, 61, 11, 11, 2);
+            g.Fill(win, g.Vertical(61, 72, ArtStyle.Hex("#D8F4FF"), ArtStyle.Hex("#7CC8F2")));
+            g.Fill(g.Rect(wx + 4.7f, 61, 1.6f, 11).Union(g.Rect(wx, 65.7f, 11, 1.6f)), ArtStyle.WoodDark);
+            g.Stroke(win, 1.6f, ArtStyle.WoodDark);
+        }
+        return g.Canvas;
+    }
+
+    /// <summary>A sword pointing up and to the right.</summary>
+    public static PixelCanvas Sword(int size)
+    {
+        var g = new IconGrid(size);
+        const float turn = 45f;
+        Shape R(Shape s) => g.Rot(s, turn);
+        Shape blade = R(g.Poly(41.5f, 16, 50, 1, 58.5f, 16, 58.5f, 60, 41.5f, 60));
+        Shape guard = R(g.Rect(27, 58, 46, 10.5f, 5.25f));
+        Shape grip = R(g.Rect(44.5f, 68, 11, 18, 2.5f));
+        Shape pommel = R(g.Circle(50, 90.5f, 7));
+        g.Sticker(Shape.UnionAll(blade, guard, grip, pommel), ArtStyle.Hex("#2B3342"));
+
+        // Gradients across the blade follow its turn: (1, 0) turned 45° clockwise is (0.71, 0.71).
+        Vector2 across = new(0.7071f, 0.7071f);
+        Paint bladePaint = Paint.Linear(g.P(50) - across.x * g.P(7), g.P(50) - across.y * g.P(7),
+                                        g.P(50) + across.x * g.P(7), g.P(50) + across.y * g.P(7),
+                                        ArtStyle.Hex("#FFFFFF"), ArtStyle.Hex("#9FB0C4"));
+        g.Fill(blade, bladePaint);
+        g.Fill(R(g.Poly(50, 4, 58.5f, 16, 58.5f, 60, 50, 60)).Intersect(blade), ArtStyle.Hex("#8797AD"), 0.55f);
+        g.Fill(R(g.Line(50, 12, 50, 56, 1.5f)), Color.White, 0.85f);
+        g.Fill(grip, ArtStyle.Wood);
+        for (int i = 0; i < 3; i++) g.Fill(R(g.Line(44.5f, 73 + i * 5f, 55.5f, 71 + i * 5f, 1.8f)).Intersect(grip), ArtStyle.WoodDark);
+        g.Fill(guard, g.Vertical(30, 70, ArtStyle.GoldLight, ArtStyle.GoldDark));
+        g.Fill(pommel, g.Radial(16, 78, 10, ArtStyle.GoldLight, ArtStyle.GoldDark));
+        g.Fill(R(g.Circle(50, 63.25f, 3f)), ArtStyle.Hex("#E8364A"));
+        g.Fill(R(g.Circle(49, 62.2f, 1f)), Color.White, 0.8f);
+        return g.Canvas;
+    }
+
+    /// <summary>A heater shield with a silver rim and a gold star; blue unless a team or colour is given.</summary>
+    public static PixelCanvas Shield(int size, Color? color = null)
+    {
+        var g = new IconGrid(size);
+        Color c = color ?? TeamColor(Team.Player);
+        Shape shield = ShieldShape(g, 50, 12, 34, 82).RoundCorners(g.P(4f));
+        g.Sticker(shield, ArtStyle.Hex("#2B3342"));
+        g.Fill(shield, g.Vertical(12, 94, ArtStyle.Silver, ArtStyle.SilverDark));
+        Shape field = ShieldShape(g, 50, 19.5f, 26.5f, 67).RoundCorners(g.P(3f));
+        g.Fill(field, g.Vertical(19, 88, ArtStyle.Lighten(c, 0.2f), ArtStyle.Darken(c, 0.25f)));
+        g.Fill(field.Intersect(g.LeftOf(50)), Color.White, 0.12f);
+        Shape star = g.Star(50, 50, 5, 17, 7.5f).RoundCorners(g.P(1.4f));
+        g.Fill(star.Translate(0, g.P(1.8f)), ArtStyle.Darken(c, 0.5f), 0.7f);
+        g.Fill(star, g.Vertical(33, 66, ArtStyle.GoldLight, ArtStyle.Gold));
+        g.Gloss(shield, 12, 40, 0.4f);
+        return g.Canvas;
+    }
+
+    // Flat top, straight sides, then curving in to a point.
+    static Shape ShieldShape(IconGrid g, float cx, float top, float halfWidth, float height)
+    {
+        var pts = new List<float> { cx - halfWidth, top, cx + halfWidth, top };
+        float sideEnd = top + height * 0.42f, tipY = top + height;
+        const int steps = 12;
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            // Quadratic from the side's end to the tip, pulled outward.
+            float x = (1 - t) * (1 - t) * (cx + halfWidth) + 2 * (1 - t) * t * (cx + halfWidth) + t * t * cx;
+            float y = (1 - t) * (1 - t) * sideEnd + 2 * (1 - t) * t * (tipY - height * 0.12f) + t * t * tipY;
+            pts.Add(x);
+            pts.Add(y);
+        }
+        for (int i = steps - 1; i >= 0; i--)
+        {
+            float t = i / (float)steps;
+            float x = (1 - t) * (1 - t) * (cx - halfWidth) + 2 * (1 - t) * t * (cx - halfWidth) + t * t * cx;
+            float y = (1 - t) * (1 - t) * sideEnd + 2 * (1 - t) * t * (tipY - height * 0.12f) + t * t * tipY;
+            pts.Add(x);
+            pts.Add(y);
+        }
+        return g.Poly([.. pts]);
+    }
+
+    /// <summary>A glossy heart; red unless another colour is given.</summary>
+    public static PixelCanvas Heart(int size, Color? color = null)
+    {
+        var g = new IconGrid(size);
+        Color c = color ?? ArtStyle.Hex("#FF4560");
+        Shape heart = HeartShape(g);
+        g.Sticker(heart, ArtStyle.OutlineOf(c));
+        g.Fill(heart, g.Vertical(16, 88, ArtStyle.Lighten(c, 0.3f), ArtStyle.Darken(c, 0.18f)));
+        g.Fill(heart.Intersect(g.Below(60)).Subtract(g.Circle(50, 40, 42)), ArtStyle.Darken(c, 0.3f), 0.35f);
+        g.Fill(g.Rot(g.Ellipse(32, 32, 9, 5.5f), -35, 32, 32), Color.White, 0.85f);
+        g.Fill(g.Circle(44.5f, 26.5f, 2.6f), Color.White, 0.85f);
+        return g.Canvas;
+    }
+
+    static Shape HeartShape(IconGrid g)
+    {
+        // Two lobes and the tangent lines down to the point, smoothed.
+        Shape lobes = g.Circle(33, 37, 21).Union(g.Circle(67, 37, 21));
+        Shape bottom = g.Poly(13.6f, 45, 50, 88, 86.4f, 45, 50, 30);
+        return lobes.Union(bottom).RoundCorners(g.P(3f));
+    }
+
+    /// <summary>A plump five-pointed star with facets.</summary>
+    public static PixelCanvas Star(int size, Color? color = null)
+    {
+        var g = new IconGrid(size);
+        Color c = color ?? ArtStyle.Hex("#FFCB1F");
+        Shape star = g.Star(50, 53, 5, 43, 20).RoundCorners(g.P(4.5f));
+        g.Sticker(star, ArtStyle.OutlineOf(c));
+        g.Fill(star, g.Vertical(10, 92, ArtStyle.Lighten(c, 0.6f), c));
+        // The right half of each point is in shade, a warm orange rather than a grey.
+        Color shade = ArtStyle.Hex("#F08A00");
+        for (int i = 0; i < 5; i++)
+        {
+            float a = (-90f + i * 72f) * MathF.PI / 180f, b = (-90f + i * 72f + 36f) * MathF.PI / 180f;
+            Shape facet = g.Poly(50, 53, 50 + MathF.Cos(a) * 50, 53 + MathF.Sin(a) * 50, 50 + MathF.Cos(b) * 24, 53 + MathF.Sin(b) * 24);
+            g.Fill(facet.Intersect(star), shade, 0.3f);
+        }
+        g.Fill(g.Rot(g.Ellipse(38, 38, 6, 3.5f), -30, 38, 38), Color.White, 0.85f);
+        return g.Canvas;
+    }
+
+    /// <summary>A chunky arrow; yellow unless another colour is given.</summary>
+    public static PixelCanvas Arrow(int size, ArrowDirection direction, Color? color = null)
+    {
+        var g = new IconGrid(size);
+        Color c = color ?? ArtStyle.Hex("#FFC72C");
+        float turn = direction switch { ArrowDirection.Right => 90f, ArrowDirection.Down => 180f, ArrowDirection.Left => 270f, _ => 0f };
+        Shape up = g.Poly(50, 10, 88, 50, 65, 50, 65, 88, 35, 88, 35, 50, 12, 50).RoundCorners(g.P(4f));
+        Shape arrow = g.Rot(up, turn);
+        g.Sticker(arrow, ArtStyle.OutlineOf(c));
+        g.Fill(arrow, g.Vertical(10, 90, ArtStyle.Lighten(c, 0.5f), ArtStyle.Darken(c, 0.03f)));
+        g.Gloss(arrow, 10, 50, 0.4f);
+        return g.Canvas;
+    }
+
+    /// <summary>A rounded plus sign; green unless another colour is given.</summary>
+    public static PixelCanvas Plus(int size, Color? color = null)
+    {
+        var g = new IconGrid(size);
+        Color c = color ?? ArtStyle.Hex("#4CD04A");
+        Shape plus = g.Rect(37, 12, 26, 76, 8).Union(g.Rect(12, 37, 76, 26, 8));
+        g.Sticker(plus, ArtStyle.OutlineOf(c));
+        g.Fill(plus, g.Vertical(12, 88, ArtStyle.Lighten(c, 0.35f), ArtStyle.Darken(c, 0.15f)));
+        g.Gloss(plus, 12, 50, 0.45f);
+        return g.Canvas;
+    }
+
+    /// <summary>A round red close button with a white cross.</summary>
+    public static PixelCanvas Close(int size)
+    {
+        var g = new IconGrid(size);
+        Color c = ArtStyle.Hex("#FF4B3E");
+        Shape disc = g.Circle(50, 49, 40);
+        g.Sticker(disc, ArtStyle.OutlineOf(c));
+        g.Fill(disc, g.Vertical(9, 89, ArtStyle.Lighten(c, 0.3f), ArtStyle.Darken(c, 0.2f)));
+        g.Fill(disc.Intersect(g.Below(70)).Subtract(g.Circle(50, 44, 40)), ArtStyle.Darken(c, 0.35f), 0.4f);
+        Shape cross = g.Line(34, 33, 66, 65, 12).Union(g.Line(66, 33, 34, 65, 12));
+        g.Fill(cross.Translate(0, g.P(2.2f)), ArtStyle.Darken(c, 0.45f), 0.6f);
+        g.Fill(cross, g.Vertical(28, 70, Color.White, ArtStyle.Hex("#FFE3DE")));
+        g.Gloss(disc, 9, 45, 0.35f);
+        return g.Canvas;
+    }
+
+    /// <summary>A steel cog wheel.</summary>
+    public static PixelCanvas Gear(int size, Color? color = null)
+    {
+        var g = new IconGrid(size);
+        Color c = color ?? ArtStyle.Hex("#B8C3D1");
+        Shape gear = g.Circle(50, 50, 29);
+        for (int i = 0; i < 8; i++) gear = gear.Union(g.Rot(g.Rect(42, 8, 16, 22, 3.5f), i * 45f));
+        gear = gear.RoundCorners(g.P(1.5f)).Subtract(g.Circle(50, 50, 12));
+        g.Sticker(gear, ArtStyle.OutlineOf(c));
+        g.Fill(gear, g.Vertical(8, 92, ArtStyle.Lighten(c, 0.5f), ArtStyle.Darken(c, 0.25f)));
+        g.Stroke(g.Circle(50, 50, 21), 2.4f, ArtStyle.Darken(c, 0.3f), 0.6f);
+        g.Stroke(g.Circle(50, 50, 12), 3f, ArtStyle.Darken(c, 0.45f), 0.8f);
+        g.Gloss(gear, 8, 50, 0.35f);
+        return g.Canvas;
+    }
+
+    /// <summary>A gold padlock with a steel shackle.</summary>
+    public static PixelCanvas Lock(int size)
+    {
+        var g = new IconGrid(size);
+        Shape shackle = g.Ring(50, 36, 19, 9).Intersect(g.Above(38))
+            .Union(g.Rect(26.5f, 36, 9, 14)).Union(g.Rect(64.5f, 36, 9, 14));
+        Shape body = g.Rect(19, 45, 62, 46, 10);
+        g.Sticker(shackle.Union(body), ArtStyle.GoldOutline);
+        g.Fill(shackle, g.Linear(26, 0, 74, 0, ArtStyle.Silver, ArtStyle.SilverDark));
+        g.Fill(body, g.Vertical(45, 91, ArtStyle.GoldLight, ArtStyle.GoldDark));
+        g.Fill(body.Intersect(g.Below(84)), ArtStyle.Hex("#D27400"), 0.5f);
+        Shape hole = g.Circle(50, 62, 6.5f).Union(g.Poly(46, 64, 54, 64, 56.5f, 78, 43.5f, 78).RoundCorners(g.P(1f)));
+        g.Fill(hole, ArtStyle.Hex("#5A2E00"));
+        g.Gloss(body, 45, 66, 0.45f);
+        return g.Canvas;
+    }
+
+    /// <summary>A roast drumstick.</summary>
+    public static PixelCanvas Food(int size)
+    {
+        var g = new IconGrid(size);
+        Shape meat = g.Rot(g.Ellipse(40, 42, 30, 24), -40, 40, 42)
+            .Union(g.Poly(48, 56, 62, 70, 68, 62, 56, 48)).RoundCorners(g.P(2f));
+        Shape bone = g.Line(58, 60, 76, 78, 10).Union(g.Circle(84, 76, 7.5f)).Union(g.Circle(76, 85, 7.5f));
+        g.Sticker(meat.Union(bone), ArtStyle.Hex("#4A220A"));
+        Color cream = ArtStyle.Hex("#FFF6E3");
+        g.Fill(bone, g.Vertical(60, 92, cream, ArtStyle.Hex("#E3CFA8")));
+        g.Fill(meat, g.Radial(34, 30, 46, ArtStyle.Hex("#F7B45A"), ArtStyle.Hex("#B0541C")));
+        g.Fill(g.Rot(g.Ellipse(36, 36, 17, 10), -40, 36, 36), ArtStyle.Hex("#FFD08A"), 0.35f);
+        g.Fill(g.Rot(g.Ellipse(28, 30, 7, 3.6f), -40, 28, 30), Color.White, 0.75f);
+        g.Fill(g.Circle(44, 24, 2.2f), Color.White, 0.75f);
+        return g.Canvas;
+    }
+
+    /// <summary>A lightning bolt.</summary>
+    public static PixelCanvas Lightning(int size, Color? color = null)
+    {
+        var g = new IconGrid(size);
+        Color c = color ?? ArtStyle.Hex("#FFD22E");
+        Shape bolt = g.Poly(58, 6, 22, 55, 46, 55, 36, 94, 80, 40, 55, 40, 72, 6).RoundCorners(g.P(2.5f));
+        g.Sticker(bolt, ArtStyle.OutlineOf(c));
+        g.Fill(bolt, g.Vertical(6, 94, ArtStyle.Lighten(c, 0.6f), c));
+        g.Fill(bolt.Intersect(g.Poly(55, 40, 80, 40, 36, 94, 50, 56)), ArtStyle.Hex("#F59200"), 0.4f);
+        g.Fill(g.Poly(58, 12, 64, 12, 38, 50, 33, 50), Color.White, 0.55f);
+        return g.Canvas;
+    }
+
+    /// <summary>An alarm clock showing ten past ten.</summary>
+    public static PixelCanvas Clock(int size)
+    {
+        var g = new IconGrid(size);
+        Color rim = ArtStyle.Hex("#3D8BFF");
+        Shape bells = g.Rot(g.Ellipse(26, 20, 12, 9), -35, 26, 20).Union(g.Rot(g.Ellipse(74, 20, 12, 9), 35, 74, 20));
+        Shape legs = g.Line(28, 82, 22, 92, 6).Union(g.Line(72, 82, 78, 92, 6));
+        Shape body = g.Circle(50, 54, 37);
+        g.Sticker(Shape.UnionAll(bells, legs, body), ArtStyle.OutlineOf(rim));
+        g.Fill(bells, g.Vertical(10, 30, ArtStyle.GoldLight, ArtStyle.GoldDark));
+        g.Fill(legs, ArtStyle.Darken(rim, 0.35f));
+        g.Fill(body, g.Vertical(17, 91, ArtStyle.Lighten(rim, 0.3f), ArtStyle.Darken(rim, 0.2f)));
+        Shape face = g.Circle(50, 54, 29);
+        g.Fill(face, g.Vertical(25, 83, Color.White, ArtStyle.Hex("#DDE7F2")));
+        for (int i = 0; i < 12; i++)
+        {
+            float len = i % 3 == 0 ? 5.5f : 3f;
+            g.Fill(g.Rot(g.Line(50, 28, 50, 28 + len, i % 3 == 0 ? 3f : 2f), i * 30f, 50, 54), ArtStyle.Hex("#5B6A80"));
+        }
+        g.Fill(g.Line(50, 54, 36.5f, 45, 5.5f), ArtStyle.Ink);
+        g.Fill(g.Line(50, 54, 67, 40, 4f), ArtStyle.Ink);
+        g.Fill(g.Circle(50, 54, 4.2f), ArtStyle.Hex("#F04A3E"));
+        g.Gloss(face, 25, 50, 0.5f);
+        return g.Canvas;
+    }
+
+    /// <summary>A wrapped present with a bow.</summary>
+    public static PixelCanvas Gift(int size, Color? color = null)
+    {
+        var g = new IconGrid(size);
+        Color c = color ?? ArtStyle.Hex("#F0455A");
+        Color ribbon = ArtStyle.Hex("#FFD23A");
+        Shape box = g.Rect(18, 48, 64, 42, 5);
+        Shape lid = g.Rect(12, 35, 76, 17, 5);
+        Shape loops = g.Rot(g.Ellipse(35, 23, 15, 9.5f), 28, 35, 23).Union(g.Rot(g.Ellipse(65, 23, 15, 9.5f), -28, 65, 23));
+        g.Sticker(Shape.UnionAll(box, lid, loops), ArtStyle.OutlineOf(c));
+        g.Fill(loops, g.Vertical(12, 36, ArtStyle.Lighten(ribbon, 0.4f), ArtStyle.Darken(ribbon, 0.1f)));
+        g.Fill(g.Rot(g.Ellipse(37, 25, 8, 3.6f), 28, 37, 25).Union(g.Rot(g.Ellipse(63, 25, 8, 3.6f), -28, 63, 25)), ArtStyle.Hex("#C97A00"), 0.85f);
+        g.Fill(g.Rot(g.Ellipse(31, 19, 5, 2f), 28, 31, 19).Union(g.Rot(g.Ellipse(69, 19, 5, 2f), -28, 69, 19)), Color.White, 0.6f);
+        g.Fill(box, g.Vertical(48, 90, c, ArtStyle.Darken(c, 0.25f)));
+        g.Fill(box.Intersect(g.Above(55)), ArtStyle.Darken(c, 0.45f), 0.4f);
+        g.Fill(lid, g.Vertical(35, 52, ArtStyle.Lighten(c, 0.35f), c));
+        Shape band = g.Rect(43, 35, 14, 55);
+        g.Fill(band.Intersect(box.Union(lid)), g.Vertical(35, 90, ArtStyle.Lighten(ribbon, 0.3f), ArtStyle.Darken(ribbon, 0.15f)));
+        g.Fill(g.Circle(50, 32, 7), g.Vertical(25, 39, ArtStyle.Lighten(ribbon, 0.4f), ArtStyle.Darken(ribbon, 0.15f)));
+        g.Gloss(lid, 35, 46, 0.45f);
+        return g.Canvas;
+    }
+
+    /// <summary>A video badge: a rounded screen with a play triangle.</summary>
+    public static PixelCanvas Video(int size, Color? color = null)
+    {
+        var g = new IconGrid(size);
+        Color c = color ?? ArtStyle.Hex("#A357FF");
+        Shape screen = g.Rect(10, 20, 80, 60, 15);
+        g.Sticker(screen, ArtStyle.OutlineOf(c));
+        g.Fill(screen, g.Vertical(20, 80, ArtStyle.Lighten(c, 0.3f), ArtStyle.Darken(c, 0.2f)));
+        Shape play = g.Poly(41, 34, 66, 50, 41, 66).RoundCorners(g.P(3.5f));
+        g.Fill(play.Translate(0, g.P(2f)), ArtStyle.Darken(c, 0.5f), 0.5f);
+        g.Fill(play, Color.White);
+        g.Gloss(screen, 20, 50, 0.4f);
+        return g.Canvas;
+    }
+
+    /// <summary>A little soldier in the team's colour, helmet on and spear at the ready.</summary>
+    public static PixelCanvas Soldier(int size, Team team) => Soldier(size, TeamColor(team));
+
+    public static PixelCanvas Soldier(int size, Color color)
+    {
+        var g = new IconGrid(size);
+        Color c = color;
+        Color steel = ArtStyle.Hex("#B9C4D2");
+        Shape spear = g.Line(79, 22, 79, 92, 4);
+        Shape tip = g.Poly(79, 5, 85, 20, 79, 25, 73, 20).RoundCorners(g.P(0.8f));
+        Shape legs = g.Rect(36, 74, 11, 19, 4).Union(g.Rect(53, 74, 11, 19, 4));
+        Shape body = g.Rect(28, 50, 44, 32, 11);
+        Shape head = g.Circle(50, 36, 15.5f);
+        Shape helmet = g.Circle(50, 33, 17.5f).Intersect(g.Above(35)).Union(g.Line(30.5f, 34, 69.5f, 34, 5.5f));
+        Shape plume = g.Ellipse(50, 14.5f, 5.5f, 7.5f);
+        Shape hand = g.Circle(78, 62, 5.5f);
+        Shape shield = g.Circle(27, 64, 13);
+        Shape all = Shape.UnionAll(spear, tip, legs, body, head, helmet, plume, hand, shield);
+        g.Sticker(all, ArtStyle.OutlineOf(c));
+
+        g.Fill(spear, ArtStyle.Wood);
+        g.Fill(tip, g.Linear(73, 0, 85, 0, ArtStyle.Silver, ArtStyle.SilverDark));
+        g.Fill(legs, ArtStyle.Hex("#3B3550"));
+        g.Fill(body, g.Vertical(50, 82, ArtStyle.Lighten(c, 0.25f), ArtStyle.Darken(c, 0.2f)));
+        g.Fill(g.Rect(28, 68, 44, 5.5f), ArtStyle.Hex("#6B3E1E"));
+        g.Fill(g.Rect(46, 67.5f, 8, 6.5f, 1.5f), ArtStyle.GoldLight);
+        g.Fill(head, g.Vertical(20, 52, ArtStyle.Skin, ArtStyle.Hex("#F2B27E")));
+        g.Fill(g.Ellipse(44.5f, 40, 2.2f, 3f).Union(g.Ellipse(55.5f, 40, 2.2f, 3f)), ArtStyle.Ink);
+        g.Fill(g.Circle(40, 45.5f, 3f).Union(g.Circle(60, 45.5f, 3f)), ArtStyle.Hex("#FF8A7A"), 0.55f);
+        g.Fill(plume, g.Vertical(7, 22, ArtStyle.Lighten(c, 0.35f), c));
+        g.Fill(helmet, g.Vertical(15, 37, ArtStyle.Lighten(steel, 0.5f), ArtStyle.Darken(steel, 0.15f)));
+        g.Fill(hand, ArtStyle.Skin);
+        g.Fill(shield, g.Vertical(51, 77, ArtStyle.Silver, ArtStyle.SilverDark));
+        g.Fill(g.Circle(27, 64, 9), g.Vertical(55, 73, ArtStyle.Lighten(c, 0.2f), ArtStyle.Darken(c, 0.25f)));
+        g.Fill(g.Circle(27, 64, 3), ArtStyle.GoldLight);
+        g.Gloss(helmet, 15, 30, 0.5f);
+        return g.Canvas;
+    }
+}

@@ -1,0 +1,157 @@
+namespace Engine.Art;
+
+/// <summary>A generated picture with its name and 9-slice border (empty for icons).</summary>
+public sealed record ArtImage(string Name, PixelCanvas Image, SliceBorder Border = default);
+
+/// <summary>
+/// The game's pictures, drawn in code in one consistent style: bold shapes, a dark outline, top light, a soft
+/// shadow. Every generator is a pure function of its size and colour options, so the same call always gives
+/// the same pixels.
+/// </summary>
+public static partial class ArtKit
+{
+    /// <summary>Every picture of the kit by name, icons at <paramref name="iconSize"/> pixels.</summary>
+    public static IReadOnlyList<ArtImage> Catalog(int iconSize = 128)
+    {
+        int s = iconSize;
+        var list = new List<ArtImage>
+        {
+            new("icon_coin", Coin(s)),
+            new("icon_gem", Gem(s)),
+            new("icon_heart", Heart(s)),
+            new("icon_star", Star(s)),
+            new("icon_lightning", Lightning(s)),
+            new("icon_clock", Clock(s)),
+            new("icon_gift", Gift(s)),
+            new("icon_video", Video(s)),
+            new("icon_food", Food(s)),
+            new("icon_sword", Sword(s)),
+            new("icon_shield", Shield(s)),
+            new("icon_lock", Lock(s)),
+            new("icon_gear", Gear(s)),
+            new("icon_plus", Plus(s)),
+            new("icon_close", Close(s)),
+            new("icon_arrow_up", Arrow(s, ArrowDirection.Up)),
+            new("icon_arrow_down", Arrow(s, ArrowDirection.Down)),
+            new("icon_arrow_left", Arrow(s, ArrowDirection.Left)),
+            new("icon_arrow_right", Arrow(s, ArrowDirection.Right)),
+            new("house_player", House(s, Team.Player)),
+            new("house_enemy", House(s, Team.Enemy)),
+            new("soldier_player", Soldier(s, Team.Player)),
+            new("soldier_enemy", Soldier(s, Team.Enemy)),
+        };
+        int bw = s * 2, bh = (int)(s * 0.75f);
+        foreach (ButtonColor c in Enum.GetValues<ButtonColor>())
+        {
+            PixelCanvas b = Button(bw, bh, c, out SliceBorder border);
+            list.Add(new ArtImage("button_" + c.ToString().ToLowerInvariant(), b, border));
+        }
+        foreach (PanelStyle p in Enum.GetValues<PanelStyle>())
+        {
+            PixelCanvas panel = Panel(s, s, p, out SliceBorder border);
+            list.Add(new ArtImage("panel_" + p.ToString().ToLowerInvariant(), panel, border));
+        }
+        int barH = Math.Max(12, s / 3);
+        list.Add(new ArtImage("bar_frame", ProgressFrame(s * 2, barH, out SliceBorder fb), fb));
+        int inset = ProgressInset(barH);
+        list.Add(new ArtImage("bar_fill_green", ProgressFill(s * 2 - 2 * inset, barH - 2 * inset, null, out SliceBorder gb), gb));
+        list.Add(new ArtImage("bar_fill_orange", ProgressFill(s * 2 - 2 * inset, barH - 2 * inset, ButtonBaseColor(ButtonColor.Orange), out SliceBorder ob), ob));
+        list.Add(new ArtImage("card_back", CardBack((int)(s * 1.1f), (int)(s * 1.5f))));
+        return list;
+    }
+
+    /// <summary>The catalog packed into one sheet, for the resource loader to serve as named sprites.</summary>
+    public static SpriteAtlas BuildAtlas(int iconSize = 128, int padding = 2)
+    {
+        var builder = new SpriteAtlasBuilder(padding);
+        foreach (ArtImage a in Catalog(iconSize)) builder.Add(a.Name, a.Image, a.Border);
+        return builder.Build();
+    }
+
+    /// <summary>
+    /// Every picture laid out for a look: the catalog on a light ground and again on a dark one, then the icons at
+    /// small sizes to judge legibility.
+    /// </summary>
+    public static PixelCanvas ContactSheet(int iconSize = 96)
+    {
+        var items = new List<ArtImage>(Catalog(iconSize));
+        // A bar as the interface shows it: the fill, cut to 70 %, inside its frame.
+        int barH = Math.Max(12, iconSize / 3), inset = ProgressInset(barH);
+        PixelCanvas bar = ProgressFrame(iconSize * 2, barH);
+        bar.DrawImage(ProgressFill((int)((iconSize * 2 - 2 * inset) * 0.7f), barH - 2 * inset, ButtonBaseColor(ButtonColor.Orange)), inset, inset);
+        items.Add(new ArtImage("bar_assembled", bar));
+        const int gap = 14;
+        int width = iconSize * 10 + gap * 11;
+        var rows = new List<List<ArtImage>>();
+        var current = new List<ArtImage>();
+        int x = gap;
+        foreach (ArtImage a in items)
+        {
+            if (x + a.Image.Width + gap > width && current.Count > 0)
+            {
+                rows.Add(current);
+                current = new List<ArtImage>();
+                x = gap;
+            }
+            current.Add(a);
+            x += a.Image.Width + gap;
+        }
+        if (current.Count > 0) rows.Add(current);
+        int half = gap;
+        foreach (List<ArtImage> row in rows) half += RowHeight(row) + gap;
+
+        int[] small = [24, 32, 48, 64];
+        var smallIcons = new List<PixelCanvas>();
+        foreach (int size in small)
+            foreach (ArtImage a in Catalog(size))
+                if (a.Image.Width == size && a.Image.Height == size) smallIcons.Add(a.Image);
+        int smallHeight = gap;
+        {
+            int sx = gap, rowH = 0;
+            foreach (PixelCanvas c in smallIcons)
+            {
+                if (sx + c.Width + 6 > width) { smallHeight += rowH + 6; sx = gap; rowH = 0; }
+                sx += c.Width + 6;
+                rowH = Math.Max(rowH, c.Height);
+            }
+            smallHeight += rowH + gap;
+        }
+
+        var sheet = new PixelCanvas(width, half * 2 + smallHeight);
+        sheet.Fill(Shape.Rect(0, 0, width, half), Paint.Linear(0, 0, 0, half, ArtStyle.Hex("#F4F7FC"), ArtStyle.Hex("#DCE5F2")));
+        sheet.Fill(Shape.Rect(0, half, width, half), Paint.Linear(0, half, 0, half * 2, ArtStyle.Hex("#5A7FE0"), ArtStyle.Hex("#33479C")));
+        sheet.Fill(Shape.Rect(0, half * 2, width, smallHeight), ArtStyle.Hex("#8FA3C8"));
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int y = pass * half + gap;
+            foreach (List<ArtImage> row in rows)
+            {
+                int rx = gap, rh = RowHeight(row);
+                foreach (ArtImage a in row)
+                {
+                    sheet.DrawImage(a.Image, rx, y + (rh - a.Image.Height) / 2);
+                    rx += a.Image.Width + gap;
+                }
+                y += rh + gap;
+            }
+        }
+        {
+            int sx = gap, sy = half * 2 + gap, rowH = 0;
+            foreach (PixelCanvas c in smallIcons)
+            {
+                if (sx + c.Width + 6 > width) { sy += rowH + 6; sx = gap; rowH = 0; }
+                sheet.DrawImage(c, sx, sy);
+                sx += c.Width + 6;
+                rowH = Math.Max(rowH, c.Height);
+            }
+        }
+        return sheet;
+    }
+
+    static int RowHeight(List<ArtImage> row)
+    {
+        int h = 0;
+        foreach (ArtImage a in row) h = Math.Max(h, a.Image.Height);
+        return h;
+    }
+}
