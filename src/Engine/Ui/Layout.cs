@@ -151,7 +151,7 @@ public abstract class LayoutGroup : Component, ILayoutSource, ILayoutGroupNode
     }
 
     /// <summary>Places a child along an axis keeping its size.</summary>
-    protected static void Place(RectLayout child, int axis, float pos, float scale)
+    protected static void PlaceKeepingSize(RectLayout child, int axis, float pos, float scale)
     {
         Place(child, axis, pos, UiMath.Get(child.SizeDelta, axis), scale);
     }
@@ -257,7 +257,7 @@ public abstract class LinearLayout : LayoutGroup
                 else
                 {
                     float offset = (space - UiMath.Get(child.SizeDelta, axis)) * alignment;
-                    Place(child, axis, start + offset * s, s);
+                    PlaceKeepingSize(child, axis, start + offset * s, s);
                 }
             }
             return;
@@ -283,7 +283,7 @@ public abstract class LinearLayout : LayoutGroup
             else
             {
                 float offset = (childSize - UiMath.Get(child.SizeDelta, axis)) * alignment;
-                Place(child, axis, pos + offset * s, s);
+                PlaceKeepingSize(child, axis, pos + offset * s, s);
             }
             pos += childSize * s + Spacing;
         }
