@@ -389,6 +389,8 @@ public sealed class UiSystem
 
     static bool InQuad(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
+        // A flat quad (zero width or height) covers nothing.
+        if (MathF.Abs(Cross(a, b, c)) + MathF.Abs(Cross(a, c, d)) < 1e-6f) return false;
         float s0 = Cross(a, b, p), s1 = Cross(b, c, p), s2 = Cross(c, d, p), s3 = Cross(d, a, p);
         bool neg = s0 < 0 || s1 < 0 || s2 < 0 || s3 < 0;
         bool pos = s0 > 0 || s1 > 0 || s2 > 0 || s3 > 0;
