@@ -205,3 +205,10 @@ public sealed class RectMask : Component
     protected internal override void OnCreated() => Node.GetOrAddComponent<RectLayout>();
     protected internal override void OnEnabled() => Node.GetComponent<RectLayout>()?.InvalidateParts();
 }
+
+/// <summary>Marks a canvas as taking pointer input. Raycasting covers every canvas, so this only records
+/// intent (templates and the window framework add it).</summary>
+public sealed class CanvasRaycaster : Component
+{
+    public bool IgnoreReversedGraphics { get; set; } = true;
+}

@@ -234,8 +234,17 @@ public sealed class RectLayout : Component
     /// <summary>Takes over a direct move of the node's local position into the anchored position.</summary>
     internal void Sync()
     {
-        if (!_hasWritten || _drivenByCanvas || NodeOrNull == null) return;
+        if (_drivenByCanvas || NodeOrNull == null) return;
         Vector3 lp = Node.LocalPosition;
+        if (!_hasWritten)
+        {
+            // A node placed before it was laid out keeps its place; a fresh one sits on its anchors.
+            if (lp.x == 0 && lp.y == 0) return;
+            _anchoredPosition = new Vector2(lp.x, lp.y) - AnchorReference(ParentRect());
+            _written = lp;
+            _hasWritten = true;
+            return;
+        }
         if (lp.x == _written.x && lp.y == _written.y) return;
         _anchoredPosition = new Vector2(lp.x, lp.y) - AnchorReference(ParentRect());
         _written = lp;

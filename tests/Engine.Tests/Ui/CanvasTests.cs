@@ -162,3 +162,57 @@ public class CanvasTests : UiTest
         Assert.Null(Ui.Raycast(new Vector2(480, 300)));
     }
 }
+
+public class WorldCanvasTests : UiTest
+{
+    /// <summary>Looks down the z axis: screen = (100 + 2x, 500 - 2y).</summary>
+    sealed class TopCamera : ICanvasCamera
+    {
+        public Vector2 WorldToScreen(Vector3 w) => new(100 + 2 * w.x, 500 - 2 * w.y);
+
+        public void ScreenRay(Vector2 s, out Vector3 origin, out Vector3 direction)
+        {
+            origin = new Vector3((s.x - 100) / 2, (500 - s.y) / 2, -100);
+            direction = Vector3.Forward;
+        }
+    }
+
+    [Fact]
+    public void World_canvas_draws_and_takes_hits_through_its_camera()
+    {
+        Canvas c = MakeCanvas("World", 0);
+        c.Mode = CanvasMode.World;
+        c.Camera = new TopCamera();
+        c.Node.GetComponent<RectLayout>()!.SizeDelta = new Vector2(100, 100);
+        c.Node.Position = new Vector3(50, 50, 0);
+        Image img = MakeImage("Sign", c.Node, 0, 0, 20, 10);
+        Frame();
+
+        UiQuad q = Ui.DrawList.Quads[Ui.DrawList.Commands[0].Start];
+        Near(new Vector2(180, 410), q.P0);
+        Near(new Vector2(220, 390), q.P2);
+        Assert.Same(img, Ui.Raycast(new Vector2(200, 400)));
+        Assert.Null(Ui.Raycast(new Vector2(230, 400)));
+        Assert.True(img.Layout.ScreenToLocal(new Vector2(210, 395), out Vector2 local));
+        Assert.True((local - new Vector2(5, 2.5f)).Magnitude < 0.01f, local.ToString());
+        Near(new Vector2(200, 400), UiSystem.WorldToScreen(img.Node, img.Node.Position));
+    }
+
+    [Fact]
+    public void A_nested_canvas_with_a_higher_order_is_hit_before_a_later_root()
+    {
+        Canvas low = MakeCanvas("Low", 100);
+        RectLayout popupRect = MakeRect("Popup", low.Node);
+        Canvas popup = popupRect.Node.AddComponent<Canvas>();
+        popup.OverrideSorting = true;
+        popup.SortingOrder = 500;
+        Image onPopup = popupRect.Node.AddComponent<Image>();
+        Canvas mid = MakeCanvas("Mid", 300);
+        MakeImage("MidImg", mid.Node);
+        Frame();
+        Assert.Same(onPopup, Ui.Raycast(new Vector2(400, 300)));
+        popup.OverrideSorting = false;
+        Frame();
+        Assert.Equal("MidImg", Ui.Raycast(new Vector2(400, 300))!.Name);
+    }
+}
