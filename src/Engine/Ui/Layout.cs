@@ -42,6 +42,30 @@ public static class LayoutSizes
     public static float Flexible(RectLayout rl, int axis) => Get(rl, axis, Kind.Flexible);
     public static float Preferred(RectLayout rl, int axis) => MathF.Max(Get(rl, axis, Kind.Min), Get(rl, axis, Kind.Preferred));
 
+    /// <summary>Minimum, preferred and flexible sizes in one pass over the node's components.</summary>
+    public static void All(RectLayout rl, int axis, out float min, out float preferred, out float flexible)
+    {
+        var comps = rl.Node.Components;
+        min = preferred = flexible = 0;
+        int pMin = int.MinValue, pPref = int.MinValue, pFlex = int.MinValue;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ILayoutSource src || !comps[i].IsActiveAndEnabled) continue;
+            int p = src.Priority;
+            Take(axis == 0 ? src.MinWidth : src.MinHeight, p, ref min, ref pMin);
+            Take(axis == 0 ? src.PreferredWidth : src.PreferredHeight, p, ref preferred, ref pPref);
+            Take(axis == 0 ? src.FlexibleWidth : src.FlexibleHeight, p, ref flexible, ref pFlex);
+        }
+        preferred = MathF.Max(min, preferred);
+    }
+
+    static void Take(float v, int p, ref float best, ref int bestPriority)
+    {
+        if (v < 0 || p < bestPriority) return;
+        if (p > bestPriority) { best = v; bestPriority = p; }
+        else if (v > best) best = v;
+    }
+
     static float Get(RectLayout rl, int axis, Kind kind)
     {
         var comps = rl.Node.Components;
@@ -70,14 +94,6 @@ public static class LayoutSizes
         var comps = n.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is LayoutElement { IgnoreLayout: true } le && le.IsActiveAndEnabled) return true;
-        return false;
-    }
-
-    internal static bool HasSource(Node n)
-    {
-        var comps = n.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if ((comps[i] is ILayoutSource || comps[i] is ILayoutGroupNode) && comps[i].IsActiveAndEnabled) return true;
         return false;
     }
 }
@@ -117,7 +133,14 @@ public abstract class LayoutGroup : Component, ILayoutSource, ILayoutGroupNode
         CalculateInput(axis);
     }
 
-    void ILayoutGroupNode.SetLayout(int axis) => SetLayout(axis);
+    void ILayoutGroupNode.SetLayout(int axis)
+    {
+        _own = Layout.Rect;
+        SetLayout(axis);
+    }
+
+    // The group's rectangle during placement (children are placed against it).
+    Rect _own;
 
     protected abstract void CalculateInput(int axis);
     protected abstract void SetLayout(int axis);
@@ -137,21 +160,21 @@ public abstract class LayoutGroup : Component, ILayoutSource, ILayoutGroupNode
     protected float StartOffset(int axis, float required)
     {
         float withPadding = required + (axis == 0 ? Padding.Horizontal : Padding.Vertical);
-        float available = UiMath.Get(Layout.Rect.Size, axis);
+        float available = UiMath.Get(_own.Size, axis);
         float surplus = available - withPadding;
         return (axis == 0 ? Padding.Left : Padding.Top) + surplus * UiMath.AlongAxis(ChildAlignment, axis);
     }
 
     /// <summary>Places a child <paramref name="pos"/> from the left (axis 0) or top (axis 1) edge with a size.</summary>
-    protected static void Place(RectLayout child, int axis, float pos, float size, float scale = 1f)
+    protected void Place(RectLayout child, int axis, float pos, float size, float scale = 1f)
     {
         float pivot = UiMath.Get(child.Pivot, axis);
-        if (axis == 0) child.SetAlongAxis(0, 0f, pos + size * pivot * scale, size);
-        else child.SetAlongAxis(1, 1f, -pos - size * (1f - pivot) * scale, size);
+        if (axis == 0) child.SetAlongAxis(0, 0f, pos + size * pivot * scale, size, _own);
+        else child.SetAlongAxis(1, 1f, -pos - size * (1f - pivot) * scale, size, _own);
     }
 
     /// <summary>Places a child along an axis keeping its size.</summary>
-    protected static void PlaceKeepingSize(RectLayout child, int axis, float pos, float scale)
+    protected void PlaceKeepingSize(RectLayout child, int axis, float pos, float scale)
     {
         Place(child, axis, pos, UiMath.Get(child.SizeDelta, axis), scale);
     }
@@ -195,12 +218,7 @@ public abstract class LinearLayout : LayoutGroup
             preferred = min;
             flexible = 0;
         }
-        else
-        {
-            min = LayoutSizes.Min(child, axis);
-            preferred = LayoutSizes.Preferred(child, axis);
-            flexible = LayoutSizes.Flexible(child, axis);
-        }
+        else LayoutSizes.All(child, axis, out min, out preferred, out flexible);
         if (Expand(axis)) flexible = MathF.Max(flexible, 1f);
     }
 
@@ -440,12 +458,23 @@ public static class LayoutRebuilder
 
     /// <summary>Finds every layout root below <paramref name="root"/> (a node with a group or fitter whose
     /// parent is no layout group) and lays it out, top-most first.</summary>
-    internal static void RebuildBranch(Node root)
+    internal static void RebuildBranch(Node root) => RebuildBranch(root, false);
+
+    // Uses the parts each rect layout keeps, so the per-frame search does not scan every component.
+    static void RebuildBranch(Node node, bool parentIsGroup)
     {
-        if (!root.ActiveInHierarchy) return;
-        if (IsController(root) && !ParentIsGroup(root)) Rebuild(root);
-        var kids = root.Children;
-        for (int i = 0; i < kids.Count; i++) RebuildBranch(kids[i]);
+        if (!node.ActiveInHierarchy) return;
+        bool isGroup = false;
+        RectLayout? rl = node.GetComponent<RectLayout>();
+        if (rl != null)
+        {
+            rl.RefreshParts();
+            isGroup = rl._layoutGroup is Component g && g.IsActiveAndEnabled;
+            bool controller = isGroup || rl._fitter is { IsActiveAndEnabled: true };
+            if (controller && !parentIsGroup) Rebuild(node);
+        }
+        var kids = node.Children;
+        for (int i = 0; i < kids.Count; i++) RebuildBranch(kids[i], isGroup);
     }
 
     static bool IsController(Node n)
@@ -478,14 +507,20 @@ public static class LayoutRebuilder
         }
     }
 
+    // Only groups compute sizes from their children (text and images answer on demand), so the
+    // bottom-up pass goes down through groups only.
     static void Calculate(Node n, int axis)
     {
-        if (!n.ActiveInHierarchy || !LayoutSizes.HasSource(n)) return;
+        if (!n.ActiveInHierarchy) return;
+        RectLayout? rl = n.GetComponent<RectLayout>();
+        if (rl == null) return;
+        rl.RefreshParts();
+        if (rl._layoutGroup is not Component g || !g.IsActiveAndEnabled) return;
         var kids = n.Children;
         for (int i = 0; i < kids.Count; i++) Calculate(kids[i], axis);
         var comps = n.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ILayoutGroupNode g && comps[i].IsActiveAndEnabled) g.CalculateInput(axis);
+            if (comps[i] is ILayoutGroupNode lg && comps[i].IsActiveAndEnabled) lg.CalculateInput(axis);
     }
 
     static void Control(Node n, int axis)

@@ -136,14 +136,14 @@ public sealed class RectLayout : Component
     }
 
     /// <summary>Pins one axis to an anchor (layout groups place their children this way).</summary>
-    internal void SetAlongAxis(int axis, float anchor, float anchored, float size)
+    internal void SetAlongAxis(int axis, float anchor, float anchored, float size, Rect parentRect)
     {
         Sync();
         _anchorMin = UiMath.With(_anchorMin, axis, anchor);
         _anchorMax = UiMath.With(_anchorMax, axis, anchor);
         _anchoredPosition = UiMath.With(_anchoredPosition, axis, anchored);
         _sizeDelta = UiMath.With(_sizeDelta, axis, size);
-        Apply();
+        Apply(parentRect);
     }
 
     /// <summary>Stretches the node over its parent: anchors 0..1, no offsets.</summary>
@@ -254,7 +254,12 @@ public sealed class RectLayout : Component
     internal void Apply()
     {
         if (NodeOrNull == null) return;
-        Rect parent = ParentRect();
+        Apply(ParentRect());
+    }
+
+    /// <summary>As <see cref="Apply()"/>, with the parent's rectangle already known.</summary>
+    internal void Apply(Rect parent)
+    {
         if (!_drivenByCanvas)
         {
             Vector2 p = AnchorReference(parent) + _anchoredPosition;
@@ -272,7 +277,7 @@ public sealed class RectLayout : Component
             _appliedRect = now;
             var children = Node.Children;
             for (int i = 0; i < children.Count; i++)
-                children[i].GetComponent<RectLayout>()?.Apply();
+                children[i].GetComponent<RectLayout>()?.Apply(now);
         }
     }
 
@@ -283,12 +288,12 @@ public sealed class RectLayout : Component
     internal void Refresh(Rect parent)
     {
         Sync();
-        if (!_hasWritten && !_drivenByCanvas) { Apply(); return; }
-        if (parent != _appliedParentRect) Apply();
+        if (!_hasWritten && !_drivenByCanvas) { Apply(parent); return; }
+        if (parent != _appliedParentRect) Apply(parent);
         else if (!_drivenByCanvas)
         {
             Vector3 lp = Node.LocalPosition;
-            if (lp.x != _written.x || lp.y != _written.y) Apply();
+            if (lp.x != _written.x || lp.y != _written.y) Apply(parent);
         }
     }
 

@@ -12,6 +12,8 @@ internal struct UiMatrix
     {
         Quaternion r = n.LocalRotation;
         Vector3 s = n.LocalScale;
+        if (r.x == 0f && r.y == 0f && r.z == 0f)
+            return new UiMatrix { X = new Vector3(s.x, 0, 0), Y = new Vector3(0, s.y, 0), Z = new Vector3(0, 0, s.z), T = n.LocalPosition };
         return new UiMatrix
         {
             X = r * new Vector3(s.x, 0, 0),
