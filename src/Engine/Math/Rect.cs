@@ -20,6 +20,17 @@ public struct Rect : IEquatable<Rect>
     public static readonly Rect Zero = new(0, 0, 0, 0);
 
     public static Rect MinMaxRect(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
+    public static Rect FromMinMax(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
+
+    /// <summary>The common part of two rectangles; zero-sized when they do not meet.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.x + a.width, b.x + b.width), y1 = MathF.Min(a.y + a.height, b.y + b.height);
+        if (x1 < x0) x1 = x0;
+        if (y1 < y0) y1 = y0;
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
 
     /// <summary>Left edge; setting it keeps the right edge where it is.</summary>
     public float XMin
