@@ -116,6 +116,13 @@ public sealed class DesktopHost
         }
         finally
         {
+            // Layers hold GPU resources (textures, fonts) that must go before the context does.
+            foreach ((IDrawLayer layer, _) in _layers)
+            {
+                if (layer is not IDisposable d) continue;
+                try { d.Dispose(); }
+                catch (Exception e) { Log.Exception(e, $"Disposing draw layer {layer.GetType().Name}"); }
+            }
             Raylib.CloseWindow();
         }
         return shotSaved ? 0 : 1;

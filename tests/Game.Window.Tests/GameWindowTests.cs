@@ -43,6 +43,25 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(picture.PixelsUnlikeBackground > 5000, $"The hello scene looks empty: {picture}.");
     }
 
+    [SkippableFact]
+    public void Showcase_ui_scene_draws_panels_buttons_and_text()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "ui.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "ui", "--frames", "30", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        WindowRun.Picture picture = WindowRun.Read(shot);
+        Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours > 200, $"Text and rounded corners should antialias into many colours: {picture}.");
+        // The title panel is blue; the three buttons green, orange and red, left to right.
+        var c = WindowRun.ColoursAt(shot, (30, 30), (30, 200), (175, 200), (318, 200));
+        Assert.True(c[0].B > 200 && c[0].R < 100, $"title panel {c[0]}");
+        Assert.True(c[1].G > 150 && c[1].R < 100, $"green button {c[1]}");
+        Assert.True(c[2].R > 200 && c[2].G > 100 && c[2].B < 100, $"orange button {c[2]}");
+        Assert.True(c[3].R > 200 && c[3].G < 100, $"red button {c[3]}");
+    }
+
     [Fact]
     public void Game_without_a_display_logs_why_and_exits_instead_of_crashing()
     {

@@ -101,6 +101,25 @@ internal static class WindowRun
         }
     }
 
+    /// <summary>The colours at the given points of a PNG, as (r, g, b).</summary>
+    public static (int R, int G, int B)[] ColoursAt(string pngPath, params (int X, int Y)[] points)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Image image = Raylib.LoadImage(pngPath);
+        try
+        {
+            return points.Select(p =>
+            {
+                Color c = Raylib.GetImageColor(image, p.X, p.Y);
+                return ((int)c.R, (int)c.G, (int)c.B);
+            }).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     public static string TempFolder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "zaz-window-" + Guid.NewGuid().ToString("N"));
