@@ -60,6 +60,17 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(c[1].G > 150 && c[1].R < 100, $"green button {c[1]}");
         Assert.True(c[2].R > 200 && c[2].G > 100 && c[2].B < 100, $"orange button {c[2]}");
         Assert.True(c[3].R > 200 && c[3].G < 100, $"red button {c[3]}");
+
+        // The list's mask clips its rows: the row that runs past the list's bottom edge is cut off there,
+        // leaving the white panel below it.
+        var below = WindowRun.ColoursAt(shot, (100, 946), (100, 952));
+        Assert.NotEqual(below[0], below[1]);
+        Assert.Equal((255, 255, 255), below[1]);
+
+        // The Chinese subtitle ("你好，世界") draws glyphs on the blue panel.
+        var cjk = WindowRun.ColoursAt(shot, Enumerable.Range(70, 100).SelectMany(x => Enumerable.Range(95, 20).Select(y => (x, y))).ToArray());
+        int glyphPixels = cjk.Count(p => p != c[0]);
+        Assert.True(glyphPixels > 200, $"only {glyphPixels} pixels of Chinese text");
     }
 
     [Fact]
