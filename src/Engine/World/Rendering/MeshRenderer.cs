@@ -1,0 +1,45 @@
+namespace Engine.World;
+
+/// <summary>Draws a mesh at its node with a material. The mesh is <see cref="Mesh"/>, or else the shared
+/// unit shape named by <see cref="Shape"/> ("box", "sphere", "capsule", "cylinder", "cone", "plane", "prism",
+/// "pyramid"), sized by the node's scale. Each renderer owns its material; swap or edit it freely.</summary>
+public sealed class MeshRenderer : Component, IRosterItem
+{
+    public Mesh? Mesh;
+    public string Shape = "";
+    public Material Material = new();
+
+    int IRosterItem.RosterSlot { get; set; } = -1;
+    string? _warnedShape;
+
+    /// <summary>The mesh that is drawn: <see cref="Mesh"/>, or the unit shape of <see cref="Shape"/>.</summary>
+    public Mesh? ResolvedMesh
+    {
+        get
+        {
+            if (Mesh != null) return Mesh;
+            if (Shape.Length == 0) return null;
+            Mesh? m = MeshBuilder.UnitShape(Shape);
+            if (m == null && _warnedShape != Shape)
+            {
+                _warnedShape = Shape;
+                Log.Warning($"MeshRenderer on '{Name}': unknown shape '{Shape}'.");
+            }
+            return m;
+        }
+    }
+
+    /// <summary>The world box around the drawn mesh.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            Mesh? m = ResolvedMesh;
+            if (m == null) return new Bounds(Node.Position, Node.Position);
+            return m.Bounds.Transformed(Affine.Of(Node));
+        }
+    }
+
+    protected internal override void OnEnabled() => WorldSystems.Of(Host).Renderers.Add(this);
+    protected internal override void OnDisabled() => WorldSystems.Of(Host).Renderers.Remove(this);
+}
