@@ -33,6 +33,7 @@ public sealed class NavAgent : Component, IRosterItem
     internal bool _hasDestination;
     internal bool _pending;
     internal bool _arrived;
+    internal bool _crowdArrived;
     internal bool _complete;
     internal Vector3 _velocity;
     internal float _remaining;

@@ -16,6 +16,7 @@ public sealed class NavCrowd
 
     // Per-step working arrays, indexed like the agents roster.
     Vector3[] _pos = new Vector3[64];
+    Vector3[] _from = new Vector3[64];
     float[] _mobility = new float[64];
     int[] _next = new int[64];
     readonly int[] _head = new int[1024];
@@ -115,6 +116,7 @@ public sealed class NavCrowd
         {
             int size = Math.Max(n, _pos.Length * 2);
             _pos = new Vector3[size];
+            _from = new Vector3[size];
             _mobility = new float[size];
             _next = new int[size];
         }
@@ -124,6 +126,7 @@ public sealed class NavCrowd
             NavAgent a = Agents[i];
             a._index = i;
             _pos[i] = a.Node.Position;
+            _from[i] = _pos[i];
             maxR = MathF.Max(maxR, a.Radius);
             // Frozen agents stand like posts; resting ones give way half as much as walking ones.
             bool frozen = a.Speed <= 0f;
@@ -169,8 +172,15 @@ public sealed class NavCrowd
             while (a._cornerIndex < last && NavAgent.Flat(a._corners[a._cornerIndex] - pos).SqrMagnitude < reach * reach) a._cornerIndex++;
             a.UpdateRemaining(pos);
             float stop = MathF.Max(a.StoppingDistance, 0.05f);
-            if (a._arrived && a._remaining > a.StoppingDistance + a.Radius * 2f + 0.25f) a._arrived = false;
-            if (!a._arrived && a._remaining <= stop) a._arrived = true;
+            // Pushed well away from where it stopped: walk back. An agent that stopped in a crowd short of
+            // the goal only goes back once pushed out of the crowd's reach, so a gathered crowd settles.
+            float leave = a._crowdArrived ? CrowdReach(a) + 0.5f : a.StoppingDistance + a.Radius * 2f + 0.25f;
+            if (a._arrived && a._remaining > leave) a._arrived = false;
+            if (!a._arrived && a._remaining <= stop)
+            {
+                a._arrived = true;
+                a._crowdArrived = false;
+            }
             if (!a._arrived)
             {
                 Vector3 to = NavAgent.Flat(a._corners[a._cornerIndex] - pos);
@@ -218,19 +228,11 @@ public sealed class NavCrowd
 
         Vector3 next = pos + a._velocity * dt;
         if (s != null) next = Constrain(s, pos, next, ref a._velocity);
-        float moved = NavAgent.Flat(next - pos).Magnitude;
-        // Pressed against others near the goal and hardly moving: it got as near as the crowd allows.
-        if (!a._arrived && a._hasDestination && !a._pending && a._remaining < a.StoppingDistance + a.Radius * 4f + 0.5f && moved < a.Speed * dt * 0.15f)
-        {
-            a._slowTime += dt;
-            if (a._slowTime > 0.3f) a._arrived = true;
-        }
-        else
-        {
-            a._slowTime = 0f;
-        }
         _pos[i] = next;
     }
+
+    /// <summary>How far from its goal an agent held up by others counts as arrived.</summary>
+    static float CrowdReach(NavAgent a) => a.StoppingDistance + a.Radius * 4f + 0.5f;
 
     static Vector3 SpreadDirection(NavAgent a, NavAgent b)
     {
@@ -291,7 +293,28 @@ public sealed class NavCrowd
         Vector3 p = _pos[i];
         if (a._surface != null) p.y = a._surface.Height;
         node.Position = p;
-        if (a._hasDestination && !a._pending) a.UpdateRemaining(p);
+        // The agent can not be faster than it really moved once the crowd pushed it back.
+        Vector3 moved = NavAgent.Flat(p - _from[i]);
+        float actual = moved.Magnitude / dt;
+        if (actual < a._velocity.Magnitude) a._velocity = a._velocity.Normalized * actual;
+        if (a._hasDestination && !a._pending)
+        {
+            a.UpdateRemaining(p);
+            // Pressed in by others near the goal and hardly moving: it got as near as the crowd allows.
+            if (!a._arrived && a._remaining < CrowdReach(a) && actual < a.Speed * 0.15f)
+            {
+                a._slowTime += dt;
+                if (a._slowTime > 0.3f)
+                {
+                    a._arrived = true;
+                    a._crowdArrived = true;
+                }
+            }
+            else
+            {
+                a._slowTime = 0f;
+            }
+        }
         if (!a.UpdateRotation) return;
         Vector3 v = a._velocity;
         // Turn towards the way it walks; a resting agent in a crowd keeps facing where it was going.

@@ -56,7 +56,7 @@ public sealed class PhysicsWorld
     /// <summary>World height of the floor bodies with <see cref="Body.CollideWithFloor"/> rest on.</summary>
     public float FloorHeight;
     /// <summary>Most test points along one pair's movement in one step.</summary>
-    public int MaxSweepSteps = 64;
+    public int MaxSweepSteps = 512;
 
     /// <summary>Contacts touching now (for diagnostics and tests).</summary>
     public int ContactCount => _previousCount;
@@ -65,6 +65,15 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        // Colliders new since the last step start their sweep where they are now, before bodies move.
+        Roster<Collider> colliders = _world.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c._hasLast || c.IsDestroyed) continue;
+            c._lastCenter = c.CurrentShape().Center;
+            c._hasLast = true;
+        }
         if (dt > 0f) MoveBodies(dt);
         FindContacts();
         Dispatch();
