@@ -19,8 +19,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     sealed class Batch
     {
         public Engine.Texture? Texture;
-        public readonly VertexStream Stream = new();
-        public readonly GpuBuffer Gpu = new();
+        public readonly StreamChain Chain = new();
     }
 
     readonly List<Batch> _opaque = new();
@@ -34,9 +33,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     RlMaterial _disc;
     Texture2D _discTexture;
     bool _loaded;
-    Vector3[] _world = new Vector3[256];
-    uint[] _front = new uint[256];
-    uint[] _back = new uint[256];
+    uint[] _shade = new uint[256];
 
     // Per-frame view and light.
     Vector3 _camPos, _light;
@@ -49,8 +46,13 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     /// <summary>Clear the screen with the camera's background first (this layer is the bottom one).</summary>
     public bool ClearScreen { get; set; } = true;
 
+    /// <summary>Round unit shapes smaller than this on screen (radius in pixels) are drawn with fewer triangles.</summary>
+    public float CoarseBelowPixels { get; set; } = 14f;
+
     public int DrawnRenderers { get; private set; }
     public int DrawnVertices { get; private set; }
+    /// <summary>Milliseconds the last frame spent gathering and shading geometry on the CPU.</summary>
+    public double GatherMilliseconds { get; private set; }
 
     public static readonly IComparer<(float depth, MeshRenderer renderer)> FarFirst =
         Comparer<(float depth, MeshRenderer renderer)>.Create(static (a, b) => b.depth.CompareTo(a.depth));
@@ -62,12 +64,13 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         if (world == null || cam == null) return;
         EnsureLoaded();
         if (ClearScreen) Raylib.ClearBackground(ToRl(cam.Background));
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         PrepareFrame(world, cam);
 
-        foreach (Batch b in _opaque) b.Stream.Clear();
-        _transparent.Stream.Clear();
-        _shadows.Stream.Clear();
-        _particles.Stream.Clear();
+        foreach (Batch b in _opaque) b.Chain.Clear();
+        _transparent.Chain.Clear();
+        _shadows.Chain.Clear();
+        _particles.Chain.Clear();
         _sorted.Clear();
         DrawnRenderers = 0;
 
@@ -78,46 +81,49 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
             Mesh? mesh = r.ResolvedMesh;
             if (mesh == null || r.IsDestroyed || mesh.Triangles.Length == 0) continue;
             Affine m = Affine.Of(r.Node);
-            if (!Visible(mesh.Bounds.Transformed(m), out float depth)) continue;
+            Bounds wb = mesh.Bounds.Transformed(m);
+            if (!Visible(wb, out float depth)) continue;
             Material mat = r.Material ?? DefaultMaterial;
             if (mat.IsTransparent)
             {
                 _sorted.Add((depth, r));
                 continue;
             }
-            Emit(r, mesh, m, mat, BatchFor(mat.Texture).Stream);
+            if (r.UsesUnitShape && PixelRadius(wb, depth) < CoarseBelowPixels) mesh = MeshBuilder.Coarse(mesh);
+            Emit(mesh, m, mat, BatchFor(mat.Texture).Chain);
             DrawnRenderers++;
         }
         _sorted.Sort(FarFirst);
         foreach ((float _, MeshRenderer r) in _sorted)
         {
             Material mat = r.Material ?? DefaultMaterial;
-            Emit(r, r.ResolvedMesh!, Affine.Of(r.Node), mat, _transparent.Stream);
+            Emit(r.ResolvedMesh!, Affine.Of(r.Node), mat, _transparent.Chain);
             DrawnRenderers++;
         }
         EmitShadows(world);
         EmitParticles(world, cam);
+        GatherMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
 
         WorldCameraMode.Begin(cam);
         Rlgl.EnableBackfaceCulling();
         int vertices = 0;
         foreach (Batch b in _opaque)
         {
-            vertices += b.Stream.Count;
-            if (b.Stream.Count == 0) continue;
-            if (b.Texture == null) b.Gpu.Draw(b.Stream, _plain);
+            vertices += b.Chain.VertexCount;
+            if (b.Chain.IsEmpty) continue;
+            if (b.Texture == null) b.Chain.Draw(_plain);
             else
             {
                 Raylib.SetMaterialTexture(ref _textured, MaterialMapIndex.Albedo, GpuTexture(b.Texture));
-                b.Gpu.Draw(b.Stream, _textured);
+                b.Chain.Draw(_textured);
             }
         }
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _shadows.Gpu.Draw(_shadows.Stream, _plain);
-        _transparent.Gpu.Draw(_transparent.Stream, _plain);
-        _particles.Gpu.Draw(_particles.Stream, _disc);
-        vertices += _shadows.Stream.Count + _transparent.Stream.Count + _particles.Stream.Count;
+        _shadows.Chain.Draw(_plain);
+        _transparent.Chain.Draw(_plain);
+        _particles.Chain.Draw(_disc);
+        vertices += _shadows.Chain.VertexCount + _transparent.Chain.VertexCount + _particles.Chain.VertexCount;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         WorldCameraMode.End();
@@ -172,6 +178,14 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         return MathF.Abs(v.x) <= v.z * _tanX + r * sx && MathF.Abs(v.y) <= v.z * _tanY + r * sy;
     }
 
+    float PixelRadius(in Bounds b, float depth)
+    {
+        float r = b.Extents.Magnitude;
+        float half = Raylib.GetScreenHeight() * 0.5f;
+        return _ortho ? r / _tanY * half : r / (MathF.Max(depth, _near) * _tanY) * half;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     uint Shade(Vector3 n, EngineColor albedo, EngineColor emission, bool unlit, bool twoSided)
     {
         if (unlit) return VertexStream.Pack(albedo.r + emission.r, albedo.g + emission.g, albedo.b + emission.b, albedo.a);
@@ -188,57 +202,85 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
             albedo.a);
     }
 
-    void Emit(MeshRenderer r, Mesh mesh, in Affine m, Material mat, VertexStream s)
+    unsafe void Emit(Mesh mesh, in Affine m, Material mat, StreamChain chain)
     {
         int vc = mesh.Vertices.Length;
-        if (_world.Length < vc)
-        {
-            int size = Math.Max(vc, _world.Length * 2);
-            _world = new Vector3[size];
-            _front = new uint[size];
-            _back = new uint[size];
-        }
-        Affine nb = m.NormalBasis();
+        int[] tri = mesh.Triangles;
+        if (vc == 0 || vc > VertexStream.MaxVertices) return;
         bool two = mat.DoubleSided;
+        VertexStream s = chain.For(vc, tri.Length * (two ? 2 : 1));
+        Affine nb = m.NormalBasis();
         EngineColor baseColor = mat.Color, em = mat.EmissionColor;
         bool tinted = mesh.Colors.Length == vc;
         bool hasNormals = mesh.Normals.Length == vc;
-        for (int i = 0; i < vc; i++)
-        {
-            _world[i] = m.Point(mesh.Vertices[i]);
-            Vector3 n = hasNormals ? nb.Direction(mesh.Normals[i]) : Vector3.Up;
-            float len = n.Magnitude;
-            n = len > 1e-9f ? n / len : Vector3.Up;
-            EngineColor albedo = tinted ? baseColor * mesh.Colors[i] : baseColor;
-            _front[i] = Shade(n, albedo, em, mat.Unlit, two);
-        }
-        int[] tri = mesh.Triangles;
         bool hasUv = mesh.UVs.Length == vc && mat.Texture != null;
+        bool unlit = mat.Unlit;
+        Vector3[] verts = mesh.Vertices;
+        Vector3[] normals = mesh.Normals;
         Vector2[] uvs = mesh.UVs;
-        // The projection flips handedness, so triangles are sent in reverse order to stay front-facing.
-        bool reverse = m.Determinant >= 0f;
-        s.Reserve(tri.Length * (two ? 2 : 1));
-        for (int t = 0; t + 2 < tri.Length; t += 3)
+        Color[] tints = mesh.Colors;
+        int first = s.Count;
+        // The hot loop of the renderer: every drawn vertex is moved, lit and written once.
+        fixed (float* pos = &s.Positions[first * 3])
+        fixed (float* uv = &s.Uvs[first * 2])
+        fixed (byte* col = &s.Colors[first * 4])
         {
-            int a = tri[t], b = tri[t + 1], c = tri[t + 2];
-            if ((uint)a >= (uint)vc || (uint)b >= (uint)vc || (uint)c >= (uint)vc) continue;
-            if (reverse) (b, c) = (c, b);
-            s.Add(_world[a], hasUv ? uvs[a] : default, _front[a]);
-            s.Add(_world[b], hasUv ? uvs[b] : default, _front[b]);
-            s.Add(_world[c], hasUv ? uvs[c] : default, _front[c]);
-            if (two)
+            float* p = pos, u = uv;
+            uint* c = (uint*)col;
+            for (int i = 0; i < vc; i++)
             {
-                s.Add(_world[a], hasUv ? uvs[a] : default, _front[a]);
-                s.Add(_world[c], hasUv ? uvs[c] : default, _front[c]);
-                s.Add(_world[b], hasUv ? uvs[b] : default, _front[b]);
+                Vector3 v = verts[i];
+                p[0] = m.X.x * v.x + m.Y.x * v.y + m.Z.x * v.z + m.T.x;
+                p[1] = m.X.y * v.x + m.Y.y * v.y + m.Z.y * v.z + m.T.y;
+                p[2] = m.X.z * v.x + m.Y.z * v.y + m.Z.z * v.z + m.T.z;
+                p += 3;
+                if (hasUv) { u[0] = uvs[i].x; u[1] = uvs[i].y; }
+                else { u[0] = 0f; u[1] = 0f; }
+                u += 2;
+                Vector3 n;
+                if (hasNormals)
+                {
+                    Vector3 w = normals[i];
+                    n = new Vector3(
+                        nb.X.x * w.x + nb.Y.x * w.y + nb.Z.x * w.z,
+                        nb.X.y * w.x + nb.Y.y * w.y + nb.Z.y * w.z,
+                        nb.X.z * w.x + nb.Y.z * w.y + nb.Z.z * w.z);
+                    float len2 = n.x * n.x + n.y * n.y + n.z * n.z;
+                    n = len2 > 1e-18f ? n * (1f / MathF.Sqrt(len2)) : Vector3.Up;
+                }
+                else
+                {
+                    n = Vector3.Up;
+                }
+                *c++ = Shade(n, tinted ? baseColor * tints[i] : baseColor, em, unlit, two);
             }
+        }
+        s.Count = first + vc;
+        // The projection flips handedness, so triangles go out in reverse order to stay front-facing.
+        bool reverse = m.Determinant >= 0f;
+        fixed (ushort* idx = &s.Indices[s.IndexCount])
+        {
+            ushort* x = idx;
+            for (int t = 0; t + 2 < tri.Length; t += 3)
+            {
+                int a = tri[t], b = tri[t + 1], cc = tri[t + 2];
+                if ((uint)a >= (uint)vc || (uint)b >= (uint)vc || (uint)cc >= (uint)vc) continue;
+                if (reverse) (b, cc) = (cc, b);
+                x[0] = (ushort)(first + a); x[1] = (ushort)(first + b); x[2] = (ushort)(first + cc);
+                x += 3;
+                if (two)
+                {
+                    x[0] = (ushort)(first + a); x[1] = (ushort)(first + cc); x[2] = (ushort)(first + b);
+                    x += 3;
+                }
+            }
+            s.IndexCount += (int)(x - idx);
         }
     }
 
     void EmitShadows(WorldSystems world)
     {
         const int Segments = 16;
-        VertexStream s = _shadows.Stream;
         Roster<ShadowBlob> blobs = world.Shadows;
         for (int i = 0; i < blobs.Count; i++)
         {
@@ -251,20 +293,19 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
             if (!Visible(new Bounds(c - new Vector3(radius, 0.1f, radius), c + new Vector3(radius, 0.1f, radius)), out _)) continue;
             uint mid = VertexStream.Pack(0.05f, 0.07f, 0.05f, Math.Clamp(b.Opacity, 0f, 1f));
             uint rim = VertexStream.Pack(0.05f, 0.07f, 0.05f, 0f);
-            s.Reserve(Segments * 3);
+            VertexStream s = _shadows.Chain.For(Segments + 1, Segments * 3);
+            int centre = s.Add(c, default, mid);
             for (int k = 0; k < Segments; k++)
             {
-                float a0 = k * MathF.PI * 2f / Segments, a1 = (k + 1) * MathF.PI * 2f / Segments;
-                s.Add(c, default, mid);
-                s.Add(c + new Vector3(MathF.Cos(a0) * radius, 0f, MathF.Sin(a0) * radius), default, rim);
-                s.Add(c + new Vector3(MathF.Cos(a1) * radius, 0f, MathF.Sin(a1) * radius), default, rim);
+                float a = k * MathF.PI * 2f / Segments;
+                s.Add(c + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius), default, rim);
             }
+            for (int k = 0; k < Segments; k++) s.Triangle(centre, centre + 1 + k, centre + 1 + (k + 1) % Segments);
         }
     }
 
     void EmitParticles(WorldSystems world, Camera cam)
     {
-        VertexStream s = _particles.Stream;
         Quaternion rot = cam.Node.Rotation;
         Vector3 right = rot * Vector3.Right, up = rot * Vector3.Up;
         Roster<ParticleEmitter> emitters = world.Emitters;
@@ -274,7 +315,6 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
             ReadOnlySpan<Particle> ps = e.Particles;
             if (ps.Length == 0) continue;
             Affine m = e.WorldSpace ? Affine.Identity : Affine.Of(e.Node);
-            s.Reserve(ps.Length * 6);
             foreach (ref readonly Particle p in ps)
             {
                 e.Look(p, out float size, out EngineColor col);
@@ -282,13 +322,13 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
                 Vector3 c = m.Point(p.Position);
                 Vector3 rx = right * (size * 0.5f), uy = up * (size * 0.5f);
                 uint rgba = VertexStream.Pack(col.r, col.g, col.b, col.a);
-                Vector3 p00 = c - rx - uy, p10 = c + rx - uy, p11 = c + rx + uy, p01 = c - rx + uy;
-                s.Add(p00, new Vector2(0, 1), rgba);
-                s.Add(p11, new Vector2(1, 0), rgba);
-                s.Add(p10, new Vector2(1, 1), rgba);
-                s.Add(p00, new Vector2(0, 1), rgba);
-                s.Add(p01, new Vector2(0, 0), rgba);
-                s.Add(p11, new Vector2(1, 0), rgba);
+                VertexStream s = _particles.Chain.For(4, 6);
+                int q = s.Add(c - rx - uy, new Vector2(0, 1), rgba);
+                s.Add(c + rx - uy, new Vector2(1, 1), rgba);
+                s.Add(c + rx + uy, new Vector2(1, 0), rgba);
+                s.Add(c - rx + uy, new Vector2(0, 0), rgba);
+                s.Triangle(q, q + 2, q + 1);
+                s.Triangle(q, q + 3, q + 2);
             }
         }
     }
@@ -336,10 +376,10 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
 
     public void Dispose()
     {
-        foreach (Batch b in _opaque) b.Gpu.Dispose();
-        _transparent.Gpu.Dispose();
-        _shadows.Gpu.Dispose();
-        _particles.Gpu.Dispose();
+        foreach (Batch b in _opaque) b.Chain.Dispose();
+        _transparent.Chain.Dispose();
+        _shadows.Chain.Dispose();
+        _particles.Chain.Dispose();
         foreach (var t in _textures.Values)
             if (t.gpu.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(t.gpu);
         _textures.Clear();

@@ -41,8 +41,8 @@ public static class DemoModels
         MeshRenderer skin = Part(model, "body", "capsule", new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.38f, 0.42f), team);
         Part(model, "belt", "cylinder", new Vector3(0f, 0.38f, 0f), new Vector3(0.52f, 0.07f, 0.44f), Wood);
         Part(model, "head", "sphere", new Vector3(0f, 1.02f, 0.02f), new Vector3(0.36f, 0.36f, 0.36f), Skin);
-        Part(model, "eye_l", "sphere", new Vector3(-0.07f, 1.05f, 0.18f), new Vector3(0.05f, 0.07f, 0.04f), Dark);
-        Part(model, "eye_r", "sphere", new Vector3(0.07f, 1.05f, 0.18f), new Vector3(0.05f, 0.07f, 0.04f), Dark);
+        Part(model, "eye_l", "ball", new Vector3(-0.07f, 1.05f, 0.18f), new Vector3(0.05f, 0.07f, 0.04f), Dark);
+        Part(model, "eye_r", "ball", new Vector3(0.07f, 1.05f, 0.18f), new Vector3(0.05f, 0.07f, 0.04f), Dark);
         if (player)
         {
             // Round steel helmet with a blue crest.
@@ -57,7 +57,7 @@ public static class DemoModels
             Part(model, "horn_r", "cone", new Vector3(0.2f, 1.22f, 0f), new Vector3(0.09f, 0.22f, 0.09f), Chalk, new Vector3(0, 0, -35));
         }
         var arm = new Node("arm", model) { LocalPosition = new Vector3(0.27f, 0.66f, 0.04f) };
-        Part(arm, "hand", "sphere", new Vector3(0f, -0.05f, 0.08f), new Vector3(0.12f, 0.12f, 0.12f), Skin);
+        Part(arm, "hand", "ball", new Vector3(0f, -0.05f, 0.08f), new Vector3(0.12f, 0.12f, 0.12f), Skin);
         if (ranged)
         {
             var gun = new Node("gun", arm) { LocalPosition = new Vector3(0f, 0f, 0.18f) };
@@ -71,7 +71,7 @@ public static class DemoModels
             Part(blade, "grip", "box", new Vector3(0f, 0f, 0f), new Vector3(0.22f, 0.05f, 0.05f), Wood);
             Part(blade, "blade", "box", new Vector3(0f, 0f, 0.3f), new Vector3(0.07f, 0.025f, 0.52f), Steel);
             Part(model, "shield", "cylinder", new Vector3(-0.3f, 0.58f, 0.1f), new Vector3(0.36f, 0.05f, 0.36f), dark, new Vector3(90f, 0f, 0f));
-            Part(model, "shield_boss", "sphere", new Vector3(-0.33f, 0.58f, 0.12f), new Vector3(0.1f, 0.1f, 0.1f), Steel);
+            Part(model, "shield_boss", "ball", new Vector3(-0.33f, 0.58f, 0.12f), new Vector3(0.1f, 0.1f, 0.1f), Steel);
         }
         return skin;
     }
@@ -93,7 +93,7 @@ public static class DemoModels
         Part(model, "attic", "sphere", new Vector3(0f, 2.45f, -1.59f), new Vector3(0.42f, 0.42f, 0.04f), Glass);
         Part(model, "eave", "box", new Vector3(0f, 2.04f, 0f), new Vector3(3.2f, 0.1f, 2.7f), trim);
         Part(model, "door", "box", new Vector3(0f, 0.84f, 1.26f), new Vector3(0.7f, 1.2f, 0.06f), Wood);
-        Part(model, "knob", "sphere", new Vector3(0.2f, 0.84f, 1.3f), new Vector3(0.08f, 0.08f, 0.08f), Steel);
+        Part(model, "knob", "ball", new Vector3(0.2f, 0.84f, 1.3f), new Vector3(0.08f, 0.08f, 0.08f), Steel);
         foreach (float z in new[] { 1f, -1f })
         {
             foreach (float x in z > 0 ? new[] { -0.95f, 0.95f } : new[] { -0.8f, 0.8f })
@@ -116,7 +116,12 @@ public static class DemoModels
     public static Node Field(Node root, float width, float length)
     {
         var field = new Node("field", root);
-        Part(field, "meadow", "plane", new Vector3(0f, -0.02f, 0f), new Vector3(width + 40f, 1f, length + 50f), Meadow);
+        // The meadow goes round the field, not under it, so the field is drawn once.
+        float mw = width + 40f, ml = length + 50f, band = (mw - width) * 0.5f, end = (ml - length) * 0.5f;
+        Part(field, "meadow", "plane", new Vector3(-(width + band) * 0.5f, -0.02f, 0f), new Vector3(band, 1f, ml), Meadow);
+        Part(field, "meadow", "plane", new Vector3((width + band) * 0.5f, -0.02f, 0f), new Vector3(band, 1f, ml), Meadow);
+        Part(field, "meadow", "plane", new Vector3(0f, -0.02f, (length + end) * 0.5f), new Vector3(width, 1f, end), Meadow);
+        Part(field, "meadow", "plane", new Vector3(0f, -0.02f, -(length + end) * 0.5f), new Vector3(width, 1f, end), Meadow);
         int stripes = 8;
         float sl = length / stripes;
         for (int i = 0; i < stripes; i++)
@@ -149,7 +154,7 @@ public static class DemoModels
         for (int i = 0; i < 10; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            Part(field, "rock", "sphere", new Vector3(side * (hw + 0.7f), 0.1f, -hl + 2f + i * length / 10f), new Vector3(0.6f, 0.35f, 0.5f), new Color(0.62f, 0.62f, 0.6f));
+            Part(field, "rock", "ball", new Vector3(side * (hw + 0.7f), 0.1f, -hl + 2f + i * length / 10f), new Vector3(0.6f, 0.35f, 0.5f), new Color(0.62f, 0.62f, 0.6f));
         }
         return field;
     }

@@ -46,7 +46,17 @@ public sealed class Body : Component, IRosterItem
     public void Teleport(Vector3 position)
     {
         Node.Position = position;
-        foreach (Collider c in Node.GetComponentsInChildren<Collider>(true)) c.ResetSweep();
+        ResetSweeps(Node);
+    }
+
+    static void ResetSweeps(Node n)
+    {
+        // Walk by index: pooled bullets teleport often and must not allocate.
+        List<Component> list = n._components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c) c.ResetSweep();
+        List<Node> kids = n._children;
+        for (int i = 0; i < kids.Count; i++) ResetSweeps(kids[i]);
     }
 
     protected internal override void OnEnabled()

@@ -26,8 +26,10 @@ public abstract class Collider : Component, IRosterItem
         {
             for (Node? n = NodeOrNull; n != null; n = n.Parent)
             {
-                foreach (Component c in n.Components)
-                    if (c is Body b && !b.IsDestroyed && b.Enabled) return b;
+                // Index the list: enumerating it through its interface would allocate every step.
+                List<Component> list = n._components;
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is Body b && !b.IsDestroyed && b.Enabled) return b;
             }
             return null;
         }

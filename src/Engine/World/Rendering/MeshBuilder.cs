@@ -83,7 +83,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A capsule along y: <paramref name="height"/> from end to end, at least twice the radius.</summary>
-    public void AddCapsule(Vector3 center, float radius, float height, int segments = 14, int capRings = 5)
+    public void AddCapsule(Vector3 center, float radius, float height, int segments = 14, int capRings = 4)
     {
         segments = Math.Max(3, segments);
         capRings = Math.Max(1, capRings);
@@ -259,7 +259,7 @@ public sealed class MeshBuilder
 
     public static Mesh Box(Vector3 size) { var b = new MeshBuilder(); b.AddBox(Vector3.Zero, size); return b.ToMesh("Box"); }
     public static Mesh Sphere(float radius, int segments = 16, int rings = 10) { var b = new MeshBuilder(); b.AddSphere(Vector3.Zero, radius, segments, rings); return b.ToMesh("Sphere"); }
-    public static Mesh Capsule(float radius, float height, int segments = 14) { var b = new MeshBuilder(); b.AddCapsule(Vector3.Zero, radius, height, segments); return b.ToMesh("Capsule"); }
+    public static Mesh Capsule(float radius, float height, int segments = 14) { var b = new MeshBuilder(); b.AddCapsule(Vector3.Zero, radius, height, segments, 4); return b.ToMesh("Capsule"); }
     public static Mesh Cylinder(float radius, float height, int segments = 16) { var b = new MeshBuilder(); b.AddCylinder(Vector3.Zero, radius, height, segments); return b.ToMesh("Cylinder"); }
     public static Mesh Cone(float radius, float height, int segments = 16) { var b = new MeshBuilder(); b.AddCone(Vector3.Zero, radius, height, segments); return b.ToMesh("Cone"); }
     public static Mesh Plane(float width, float depth) { var b = new MeshBuilder(); b.AddPlane(Vector3.Zero, width, depth); return b.ToMesh("Plane"); }
@@ -267,9 +267,32 @@ public sealed class MeshBuilder
     public static Mesh Pyramid(Vector3 size) { var b = new MeshBuilder(); b.AddPyramid(Vector3.Zero, size); return b.ToMesh("Pyramid"); }
 
     static readonly Dictionary<string, Mesh> _unit = new(StringComparer.OrdinalIgnoreCase);
+    static readonly Dictionary<Mesh, Mesh> _coarse = new();
 
-    /// <summary>The shared unit shape by name: "box", "sphere", "capsule", "cylinder", "cone", "plane", "prism",
-    /// "pyramid" (each about one unit across; the capsule two units tall). Null for an unknown name.
+    /// <summary>A coarser version of a shared round unit shape, for drawing it small; the shape itself when it
+    /// has none (boxes, planes and other flat-sided shapes).</summary>
+    public static Mesh Coarse(Mesh unitShape)
+    {
+        lock (_unit)
+        {
+            if (_coarse.TryGetValue(unitShape, out Mesh? c)) return c;
+            c = unitShape.Name switch
+            {
+                "Sphere" => Sphere(0.5f, 8, 5),
+                "Capsule" => Capsule(0.5f, 2f, 8),
+                "Cylinder" => Cylinder(0.5f, 1f, 8),
+                "Cone" => Cone(0.5f, 1f, 8),
+                _ => unitShape,
+            };
+            if (!ReferenceEquals(c, unitShape)) c.Name = unitShape.Name + " (coarse)";
+            _coarse[unitShape] = c;
+            return c;
+        }
+    }
+
+    /// <summary>The shared unit shape by name: "box", "sphere", "ball" (a coarse sphere for small parts), "capsule",
+    /// "cylinder", "cone", "plane", "prism", "pyramid" (each one unit across; the capsule two units tall).
+    /// Null for an unknown name.
     /// Shared meshes must not be edited.</summary>
     public static Mesh? UnitShape(string name)
     {
@@ -280,8 +303,9 @@ public sealed class MeshBuilder
             m = name.ToLowerInvariant() switch
             {
                 "box" or "cube" => Box(Vector3.One),
-                "sphere" => Sphere(0.5f),
-                "capsule" => Capsule(0.5f, 2f),
+                "sphere" => Sphere(0.5f, 14, 9),
+                "ball" => Sphere(0.5f, 8, 6),
+                "capsule" => Capsule(0.5f, 2f, 14),
                 "cylinder" => Cylinder(0.5f, 1f),
                 "cone" => Cone(0.5f, 1f),
                 "plane" => Plane(1f, 1f),

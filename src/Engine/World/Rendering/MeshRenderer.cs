@@ -1,8 +1,7 @@
 namespace Engine.World;
 
 /// <summary>Draws a mesh at its node with a material. The mesh is <see cref="Mesh"/>, or else the shared
-/// unit shape named by <see cref="Shape"/> ("box", "sphere", "capsule", "cylinder", "cone", "plane", "prism",
-/// "pyramid"), sized by the node's scale. Each renderer owns its material; swap or edit it freely.</summary>
+/// unit shape named by <see cref="Shape"/> (see <see cref="MeshBuilder.UnitShape"/>), sized by the node's scale. Each renderer owns its material; swap or edit it freely.</summary>
 public sealed class MeshRenderer : Component, IRosterItem
 {
     public Mesh? Mesh;
@@ -11,6 +10,8 @@ public sealed class MeshRenderer : Component, IRosterItem
 
     int IRosterItem.RosterSlot { get; set; } = -1;
     string? _warnedShape;
+    string? _resolvedShape;
+    Mesh? _resolved;
 
     /// <summary>The mesh that is drawn: <see cref="Mesh"/>, or the unit shape of <see cref="Shape"/>.</summary>
     public Mesh? ResolvedMesh
@@ -19,7 +20,10 @@ public sealed class MeshRenderer : Component, IRosterItem
         {
             if (Mesh != null) return Mesh;
             if (Shape.Length == 0) return null;
+            if (ReferenceEquals(_resolvedShape, Shape)) return _resolved;
             Mesh? m = MeshBuilder.UnitShape(Shape);
+            _resolvedShape = Shape;
+            _resolved = m;
             if (m == null && _warnedShape != Shape)
             {
                 _warnedShape = Shape;
@@ -28,6 +32,9 @@ public sealed class MeshRenderer : Component, IRosterItem
             return m;
         }
     }
+
+    /// <summary>True when the drawn mesh is a shared unit shape (which has a coarse version for small sizes).</summary>
+    public bool UsesUnitShape => Mesh == null && Shape.Length > 0;
 
     /// <summary>The world box around the drawn mesh.</summary>
     public Bounds WorldBounds
