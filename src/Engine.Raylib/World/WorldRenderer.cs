@@ -33,12 +33,12 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     RlMaterial _disc;
     Texture2D _discTexture;
     bool _loaded;
-    uint[] _shade = new uint[256];
+    readonly HashSet<Mesh> _tooBig = new();
 
     // Per-frame view and light.
     Vector3 _camPos, _light;
     Quaternion _camInv;
-    float _tanX, _tanY, _near, _far;
+    float _tanX, _tanY, _near, _far, _halfHeight;
     bool _ortho;
     EngineColor _lightColor, _sky, _ground;
 
@@ -150,6 +150,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         _ortho = cam.Orthographic;
         _tanY = cam.Orthographic ? cam.OrthographicSize : MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         _tanX = _tanY * cam.Aspect;
+        _halfHeight = cam.PixelHeight * 0.5f;
         DirectionalLight? l = world.Light;
         if (l != null)
         {
@@ -181,8 +182,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     float PixelRadius(in Bounds b, float depth)
     {
         float r = b.Extents.Magnitude;
-        float half = Raylib.GetScreenHeight() * 0.5f;
-        return _ortho ? r / _tanY * half : r / (MathF.Max(depth, _near) * _tanY) * half;
+        return _ortho ? r / _tanY * _halfHeight : r / (MathF.Max(depth, _near) * _tanY) * _halfHeight;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -206,7 +206,12 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     {
         int vc = mesh.Vertices.Length;
         int[] tri = mesh.Triangles;
-        if (vc == 0 || vc > VertexStream.MaxVertices) return;
+        if (vc == 0) return;
+        if (vc > VertexStream.MaxVertices)
+        {
+            if (_tooBig.Add(mesh)) Log.Warning($"Mesh '{mesh.Name}' has {vc} vertices; at most {VertexStream.MaxVertices} can be drawn, so it is skipped.");
+            return;
+        }
         bool two = mat.DoubleSided;
         VertexStream s = chain.For(vc, tri.Length * (two ? 2 : 1));
         Affine nb = m.NormalBasis();

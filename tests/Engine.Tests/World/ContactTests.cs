@@ -188,3 +188,46 @@ public sealed class ContactTests : WorldFixture
         return n;
     }
 }
+
+/// <summary>Notes the order of a frame's callbacks and contact calls.</summary>
+public sealed class OrderProbe : Component, ICollisionEnterHandler
+{
+    public static readonly List<string> Seen = new();
+    public Vector3? MoveTo;
+
+    protected internal override void OnFrame()
+    {
+        if (MoveTo is { } p)
+        {
+            Node.Position = p;
+            MoveTo = null;
+            Seen.Add($"frame {GameTime.Frame}: moved");
+        }
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        if (Seen.Count > 0 && !Seen[^1].Contains("late")) Seen.Add($"frame {GameTime.Frame}: late");
+    }
+
+    public void OnCollisionEnter(Collision collision) => Seen.Add($"frame {GameTime.Frame}: contact");
+}
+
+public sealed class WorldStepOrderTests : WorldFixture
+{
+    [Fact]
+    public void Contacts_of_a_move_made_in_the_frame_callbacks_arrive_in_the_same_frame_before_the_late_callbacks()
+    {
+        OrderProbe.Seen.Clear();
+        var a = new Node("a") { Position = new Vector3(-4f, 0f, 0f) };
+        a.AddComponent<SphereCollider>();
+        a.AddComponent<Body>().IsKinematic = true;
+        OrderProbe probe = a.AddComponent<OrderProbe>();
+        new Node("b").AddComponent<SphereCollider>();
+        Run(0.1f);
+        probe.MoveTo = new Vector3(0.2f, 0f, 0f);
+        Host.Step(Frame);
+        int f = Host.FrameCount;
+        Assert.Equal([$"frame {f}: moved", $"frame {f}: contact", $"frame {f}: late"], OrderProbe.Seen);
+    }
+}

@@ -55,6 +55,36 @@ public sealed class ParticleTests : WorldFixture
     }
 
     [Fact]
+    public void A_steady_emitter_emits_at_its_rate_and_a_looping_one_finishes_only_when_stopped()
+    {
+        ParticleEmitter e = Emitter(out Node n);
+        e.Burst = 0;
+        e.Rate = 40f;
+        e.Duration = 0.5f;
+        e.LifetimeMin = e.LifetimeMax = 5f;
+        e.MaxParticles = 1000;
+        int finished = 0;
+        e.Finished += () => finished++;
+        n.SetActive(true);
+        Run(1f);
+        Assert.InRange(e.ParticleCount, 19, 21);
+        Assert.False(e.IsEmitting);
+
+        e.Loop = true;
+        e.Burst = 5;
+        e.LifetimeMin = e.LifetimeMax = 0.2f;
+        e.Play();
+        Assert.Equal(1, finished); // the earlier play was cut short
+        Run(3f);
+        Assert.True(e.IsPlaying);
+        Assert.True(e.ParticleCount > 0);
+        e.Stop();
+        Run(0.5f);
+        Assert.Equal(2, finished);
+        Assert.Equal(0, e.ParticleCount);
+    }
+
+    [Fact]
     public void A_pooled_effect_plays_from_the_start_where_it_is_put_after_activation()
     {
         ParticleEmitter e = Emitter(out Node n);

@@ -33,6 +33,8 @@ public sealed class WorldDemoTests : WorldFixture
         Run(4f);
         Assert.All(battle.Soldiers, s => Assert.Equal(at[s], s.Node.Position));
         Assert.Equal(0, pool.ActiveCount);
+        Assert.True(battle.EnemyDeaths > 0, "enemies fall in the fight");
+        Assert.Equal(battle.EnemyDeaths * 6, battle.Coins);
     }
 
     [Fact]

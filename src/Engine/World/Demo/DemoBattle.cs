@@ -16,7 +16,7 @@ public sealed class DemoBattle : Component
     /// <summary>Seconds the field stays frozen after a house fell before the battle starts over; 0 never.</summary>
     public float RestartDelay = 6f;
 
-    public int Swings, Flashes, BulletHits, Explosions, Deaths, BulletsFired;
+    public int Swings, Flashes, BulletHits, Explosions, Deaths, EnemyDeaths, BulletsFired, Coins;
     public bool Frozen { get; private set; }
     public DemoHouse PlayerHouse { get; private set; } = null!;
     public DemoHouse EnemyHouse { get; private set; } = null!;
@@ -28,6 +28,8 @@ public sealed class DemoBattle : Component
     readonly List<DemoSoldier> _pool = new();
     readonly List<DemoBullet> _bullets = new();
     readonly List<DemoEffect> _effects = new();
+    readonly List<ScreenParticleEmitter> _coinBursts = new();
+    Node _coinTarget = null!;
     Node _actors = null!;
     double _start;
     bool _cannonFired;
@@ -75,6 +77,8 @@ public sealed class DemoBattle : Component
         PlayerHouse = MakeHouse(root, true, new Vector3(0f, 0f, -FieldLength * 0.5f + 2.2f));
         EnemyHouse = MakeHouse(root, false, new Vector3(0f, 0f, FieldLength * 0.5f - 2.2f));
         _actors = new Node("actors", root);
+        // Where dropped coins fly to: the top right corner of the screen, in screen points.
+        _coinTarget = new Node("gold_counter", root);
         surface.Build();
     }
 
@@ -126,6 +130,7 @@ public sealed class DemoBattle : Component
 
     protected internal override void OnFrame()
     {
+        _coinTarget.Position = new Vector3(Screen.Width - 36f, Screen.Height - 36f, 0f);
         double t = GameTime.Elapsed - _start;
         if (!_cannonFired && !Frozen && t >= CannonTime && EnemyHouse.IsAlive)
         {
@@ -220,6 +225,11 @@ public sealed class DemoBattle : Component
     {
         if (!_alive.Remove(s)) return;
         Deaths++;
+        if (!s.Player && s.Hp <= 0)
+        {
+            EnemyDeaths++;
+            DropCoins(s.Node.Position + Vector3.Up * 0.8f);
+        }
         s.Node.SetActive(false);
         _pool.Add(s);
     }
@@ -273,6 +283,33 @@ public sealed class DemoBattle : Component
         body.UseGravity = false;
         b.Node.SetActive(true);
         return b;
+    }
+
+    /// <summary>Coins burst out on the screen where an enemy fell and fly into the corner.</summary>
+    void DropCoins(Vector3 world)
+    {
+        Camera? cam = Camera.Main;
+        if (cam == null) return;
+        Vector3 sp = cam.WorldToScreenPoint(world);
+        ScreenParticleEmitter? e = null;
+        foreach (ScreenParticleEmitter x in _coinBursts)
+            if (!x.Node.ActiveSelf) { e = x; break; }
+        if (e == null)
+        {
+            var n = new Node("coins", Node);
+            e = n.AddComponent<ScreenParticleEmitter>();
+            e.Count = 6;
+            e.ScatterRadius = 45f;
+            e.StartSize = 18f;
+            e.EndSize = 12f;
+            e.Attractor = _coinTarget;
+            e.ParticleArrived += () => Coins++;
+            _coinBursts.Add(e);
+        }
+        e.Node.Position = new Vector3(sp.x, sp.y, 0f);
+        e.Node.SetActive(true);
+        ScreenParticleEmitter burst = e;
+        burst.Play(() => burst.Node.SetActive(false));
     }
 
     /// <summary>Shows a pooled particle effect.</summary>

@@ -19,6 +19,34 @@ public static class DemoModels
     public static readonly Color Steel = new(0.82f, 0.85f, 0.9f);
     public static readonly Color Dark = new(0.16f, 0.14f, 0.14f);
 
+    static Texture? _tiles;
+
+    /// <summary>Rows of roof tiles, white so the material colour tints them.</summary>
+    public static Texture RoofTiles => _tiles ??= MakeTiles();
+
+    static Texture MakeTiles()
+    {
+        const int W = 64, H = 64, Rows = 6;
+        var px = new byte[W * H * 4];
+        for (int y = 0; y < H; y++)
+        {
+            float v = (float)y / H * Rows;
+            int row = (int)v;
+            float f = v - row;
+            for (int x = 0; x < W; x++)
+            {
+                // Each row of tiles is lighter at the top and has a dark seam below; rows are offset by half a tile.
+                float u = ((float)x / W * 5f + (row % 2) * 0.5f) % 1f;
+                float shade = 0.78f + 0.22f * f;
+                if (f < 0.12f || u < 0.05f) shade *= 0.72f;
+                byte b = (byte)(Math.Clamp(shade, 0f, 1f) * 255f);
+                int i = (y * W + x) * 4;
+                px[i] = b; px[i + 1] = b; px[i + 2] = b; px[i + 3] = 255;
+            }
+        }
+        return new Texture { Name = "roof_tiles", Width = W, Height = H, Pixels = px, Version = 1 };
+    }
+
     public static MeshRenderer Part(Node parent, string name, string shape, Vector3 position, Vector3 scale, Color color, Vector3? euler = null)
     {
         var n = new Node(name, parent) { LocalPosition = position, LocalScale = scale };
@@ -84,7 +112,7 @@ public static class DemoModels
         Part(model, "base", "box", new Vector3(0f, 0.12f, 0f), new Vector3(3.4f, 0.24f, 2.9f), new Color(0.7f, 0.68f, 0.64f));
         Part(model, "walls", "box", new Vector3(0f, 1.12f, 0f), new Vector3(3f, 1.8f, 2.5f), Wall);
         // Gable roof with its ridge running front to back, so both slopes show from behind as well.
-        Part(model, "roof", "prism", new Vector3(0f, 2.68f, 0f), new Vector3(3.6f, 1.36f, 3.1f), roof);
+        Part(model, "roof", "prism", new Vector3(0f, 2.68f, 0f), new Vector3(3.6f, 1.36f, 3.1f), roof).Material.Texture = RoofTiles;
         Part(model, "ridge", "box", new Vector3(0f, 3.36f, 0f), new Vector3(0.14f, 0.12f, 3.2f), trim);
         // White gable ends just in front of the roof's own, leaving a coloured rim.
         Part(model, "gable", "prism", new Vector3(0f, 2.6f, 1.57f), new Vector3(2.9f, 1.1f, 0.02f), Wall);
