@@ -9,6 +9,7 @@ public static class ShowcaseScenes
     [
         new HelloScene(),
         new UiScene(),
+        new WorldScene(),
     ];
 
     public static IShowcaseScene? Find(string name)

@@ -1,0 +1,129 @@
+namespace Engine.World;
+
+/// <summary>
+/// A shape on a node that takes part in contacts and queries. Solid contacts call
+/// <see cref="ICollisionEnterHandler"/> / <see cref="ICollisionExitHandler"/>; when either side is a trigger,
+/// <see cref="ITriggerEnterHandler"/> / <see cref="ITriggerExitHandler"/>. Contacts are looked for only when at
+/// least one of the two colliders belongs to a <see cref="Body"/> (on its node or a parent), and only between
+/// layers that touch (<see cref="Layers.Touch"/>). Moving colliders are tested along the whole way they moved
+/// since the last step, so fast or low-frame-rate movement does not pass through.
+/// </summary>
+public abstract class Collider : Component, IRosterItem
+{
+    public bool IsTrigger;
+    /// <summary>The shape's centre in the node's space.</summary>
+    public Vector3 Center;
+
+    int IRosterItem.RosterSlot { get; set; } = -1;
+    internal Vector3 _lastCenter;
+    internal bool _hasLast;
+    internal WorldShape _shape;
+
+    /// <summary>The nearest enabled body on this node or its parents, or null.</summary>
+    public Body? AttachedBody
+    {
+        get
+        {
+            for (Node? n = NodeOrNull; n != null; n = n.Parent)
+            {
+                // Index the list: enumerating it through its interface would allocate every step.
+                List<Component> list = n._components;
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is Body b && !b.IsDestroyed && b.Enabled) return b;
+            }
+            return null;
+        }
+    }
+
+    internal abstract WorldShape ComputeShape(in Affine m);
+
+    internal WorldShape CurrentShape() => ComputeShape(Affine.Of(Node));
+
+    /// <summary>The world box around the shape.</summary>
+    public Aabb WorldBounds => CurrentShape().Bounds;
+
+    /// <summary>The point of the shape closest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point) => ShapeMath.ClosestPoint(CurrentShape(), point);
+
+    public bool ContainsPoint(Vector3 point) => ShapeMath.ContainsPoint(CurrentShape(), point);
+
+    /// <summary>Forgets where the collider was, so its next step is not swept from there (after a jump).</summary>
+    public void ResetSweep() => _hasLast = false;
+
+    protected internal override void OnEnabled()
+    {
+        _hasLast = false;
+        WorldSystems w = WorldSystems.Of(Host);
+        w.Colliders.Add(this);
+        w.Navigation.ObstaclesChanged(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        WorldSystems w = WorldSystems.Of(Host);
+        w.Colliders.Remove(this);
+        w.Navigation.ObstaclesChanged(this);
+    }
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+}
+
+/// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>, turned and scaled with the node.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+
+    internal override WorldShape ComputeShape(in Affine m)
+    {
+        float sx = m.X.Magnitude, sy = m.Y.Magnitude, sz = m.Z.Magnitude;
+        Vector3 c = m.Point(Center);
+        return new WorldShape
+        {
+            Kind = ShapeKind.Box,
+            Center = c, A = c, B = c,
+            AxisX = sx > 1e-9f ? m.X / sx : Vector3.Right,
+            AxisY = sy > 1e-9f ? m.Y / sy : Vector3.Up,
+            AxisZ = sz > 1e-9f ? m.Z / sz : Vector3.Forward,
+            Half = new Vector3(MathF.Abs(Size.x) * sx, MathF.Abs(Size.y) * sy, MathF.Abs(Size.z) * sz) * 0.5f,
+        };
+    }
+}
+
+/// <summary>A ball of <see cref="Radius"/>, scaled by the node's largest scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    internal override WorldShape ComputeShape(in Affine m)
+    {
+        float s = MathF.Max(m.X.Magnitude, MathF.Max(m.Y.Magnitude, m.Z.Magnitude));
+        Vector3 c = m.Point(Center);
+        return new WorldShape { Kind = ShapeKind.Sphere, Center = c, A = c, B = c, Radius = MathF.Abs(Radius) * s };
+    }
+}
+
+/// <summary>A capsule: <see cref="Height"/> from end to end along the node axis <see cref="Direction"/>
+/// (0 = x, 1 = y, 2 = z), round ends of <see cref="Radius"/>.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius = 0.5f;
+    public float Height = 2f;
+    public int Direction = 1;
+
+    internal override WorldShape ComputeShape(in Affine m)
+    {
+        Vector3 axis = Direction switch { 0 => m.X, 2 => m.Z, _ => m.Y };
+        float along = axis.Magnitude;
+        float across = Direction switch
+        {
+            0 => MathF.Max(m.Y.Magnitude, m.Z.Magnitude),
+            2 => MathF.Max(m.X.Magnitude, m.Y.Magnitude),
+            _ => MathF.Max(m.X.Magnitude, m.Z.Magnitude),
+        };
+        float r = MathF.Abs(Radius) * across;
+        float half = MathF.Max(0f, MathF.Abs(Height) * along * 0.5f - r);
+        Vector3 c = m.Point(Center);
+        Vector3 dir = along > 1e-9f ? axis / along : Vector3.Up;
+        return new WorldShape { Kind = ShapeKind.Capsule, Center = c, A = c - dir * half, B = c + dir * half, Radius = r };
+    }
+}

@@ -1,0 +1,485 @@
+namespace Engine.World;
+
+/// <summary>
+/// The physics of one host: moves bodies, finds contacts between colliders and calls the handlers, and
+/// answers ray and overlap queries. Steps once a frame after routines and delayed calls
+/// (<see cref="FramePhase.Routines"/>), on scaled time.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    struct Entry
+    {
+        public Collider Collider;
+        public Body? Body;
+        public WorldShape Shape;
+        public Vector3 Delta;
+        public Aabb Swept;
+        public int Layer;
+    }
+
+    struct Pair
+    {
+        public long Key;
+        public Collider A, B;
+        public bool Trigger;
+        public Vector3 Point, Normal;
+    }
+
+    enum EventKind : byte { Enter, Exit }
+
+    struct Event
+    {
+        public EventKind Kind;
+        public Pair Pair;
+    }
+
+    readonly WorldSystems _world;
+    Entry[] _entries = new Entry[64];
+    float[] _sortKeys = new float[64];
+    int[] _order = new int[64];
+    Pair[] _previous = new Pair[64], _current = new Pair[64];
+    int _previousCount, _currentCount;
+    Event[] _events = new Event[32];
+    int _eventCount;
+    readonly List<ICollisionEnterHandler> _enterHandlers = new();
+    readonly List<ICollisionExitHandler> _exitHandlers = new();
+    readonly List<ITriggerEnterHandler> _triggerEnterHandlers = new();
+    readonly List<ITriggerExitHandler> _triggerExitHandlers = new();
+    static readonly Comparison<Pair> _byKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    internal PhysicsWorld(WorldSystems world) => _world = world;
+
+    /// <summary>The physics of the current host.</summary>
+    public static PhysicsWorld Current => WorldSystems.Of(Host.Current ?? throw new InvalidOperationException("No host is running.")).Physics;
+
+    public Vector3 Gravity = new(0f, -9.81f, 0f);
+    /// <summary>World height of the floor bodies with <see cref="Body.CollideWithFloor"/> rest on.</summary>
+    public float FloorHeight;
+    /// <summary>Most test points along one pair's movement in one step.</summary>
+    public int MaxSweepSteps = 512;
+
+    /// <summary>Contacts touching now (for diagnostics and tests).</summary>
+    public int ContactCount => _previousCount;
+
+    // ---- stepping ----
+
+    internal void Step(float dt)
+    {
+        // Colliders new since the last step start their sweep where they are now, before bodies move.
+        Roster<Collider> colliders = _world.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c._hasLast || c.IsDestroyed) continue;
+            c._lastCenter = c.CurrentShape().Center;
+            c._hasLast = true;
+        }
+        if (dt > 0f) MoveBodies(dt);
+        FindContacts();
+        Dispatch();
+    }
+
+    void MoveBodies(float dt)
+    {
+        Roster<Body> bodies = _world.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Body b = bodies[i];
+            if (b.IsKinematic || b.IsDestroyed) continue;
+            if (b.UseGravity) b.Velocity += Gravity * dt;
+            if (b.Drag > 0f) b.Velocity *= MathF.Max(0f, 1f - b.Drag * dt);
+            if (b.AngularDrag > 0f) b.AngularVelocity *= MathF.Max(0f, 1f - b.AngularDrag * dt);
+            Node n = b.Node;
+            if (b.Velocity.SqrMagnitude > 0f) n.Position += b.Velocity * dt;
+            float w = b.AngularVelocity.Magnitude;
+            if (w > 1e-4f) n.Rotation = Quaternion.AngleAxis(w * dt, b.AngularVelocity / w) * n.Rotation;
+            if (b.CollideWithFloor)
+            {
+                Vector3 p = n.Position;
+                float floor = FloorHeight + b.FloorOffset;
+                if (p.y < floor)
+                {
+                    p.y = floor;
+                    n.Position = p;
+                    Vector3 v = b.Velocity;
+                    v.y = v.y < -0.8f ? -v.y * b.Bounciness : 0f;
+                    float keep = MathF.Max(0f, 1f - b.Friction * 6f * dt);
+                    v.x *= keep;
+                    v.z *= keep;
+                    b.Velocity = v;
+                    b.AngularVelocity *= keep;
+                }
+            }
+        }
+    }
+
+    void FindContacts()
+    {
+        Roster<Collider> colliders = _world.Colliders;
+        int n = 0;
+        if (_entries.Length < colliders.Count)
+        {
+            int size = Math.Max(colliders.Count, _entries.Length * 2);
+            _entries = new Entry[size];
+            _sortKeys = new float[size];
+            _order = new int[size];
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.IsDestroyed) continue;
+            WorldShape s = c.CurrentShape();
+            c._shape = s;
+            Vector3 delta = c._hasLast ? s.Center - c._lastCenter : Vector3.Zero;
+            c._lastCenter = s.Center;
+            c._hasLast = true;
+            Aabb box = s.Bounds;
+            if (delta.SqrMagnitude > 0f) box.Encapsulate(s.Moved(-delta).Bounds);
+            ref Entry e = ref _entries[n];
+            e.Collider = c;
+            e.Body = c.AttachedBody;
+            e.Shape = s;
+            e.Delta = delta;
+            e.Swept = box;
+            e.Layer = c.Node.Layer;
+            _sortKeys[n] = box.Min.x;
+            _order[n] = n;
+            n++;
+        }
+        Array.Sort(_sortKeys, _order, 0, n);
+
+        _currentCount = 0;
+        for (int oi = 0; oi < n; oi++)
+        {
+            ref Entry a = ref _entries[_order[oi]];
+            for (int oj = oi + 1; oj < n; oj++)
+            {
+                ref Entry b = ref _entries[_order[oj]];
+                if (b.Swept.Min.x > a.Swept.Max.x) break;
+                if (a.Body == null && b.Body == null) continue;
+                if (a.Body == b.Body) continue;
+                if (!a.Swept.Intersects(b.Swept)) continue;
+                if (!Layers.Touch(a.Layer, b.Layer)) continue;
+                if (!Touching(a, b, out Vector3 point, out Vector3 normal)) continue;
+                AddPair(a.Collider, b.Collider, point, normal);
+            }
+        }
+        if (_currentCount > 1) _current.AsSpan(0, _currentCount).Sort(_byKey);
+    }
+
+    bool Touching(in Entry a, in Entry b, out Vector3 point, out Vector3 normal)
+    {
+        if (ShapeMath.Overlap(a.Shape, b.Shape, out point, out normal)) return true;
+        Vector3 rel = a.Delta - b.Delta;
+        float dist = rel.Magnitude;
+        if (dist < 1e-6f) return false;
+        // Test points along the way the pair moved, spaced under half the thinner shape.
+        float step = MathF.Max(0.5f * MathF.Min(a.Shape.Thickness, b.Shape.Thickness), 1e-3f);
+        int steps = Math.Min((int)MathF.Ceiling(dist / step), Math.Max(1, MaxSweepSteps));
+        for (int s = 1; s < steps; s++)
+        {
+            float back = 1f - (float)s / steps;
+            WorldShape sa = a.Shape.Moved(-a.Delta * back), sb = b.Shape.Moved(-b.Delta * back);
+            if (ShapeMath.Overlap(sa, sb, out point, out normal)) return true;
+        }
+        return false;
+    }
+
+    void AddPair(Collider a, Collider b, Vector3 point, Vector3 normal)
+    {
+        if (_currentCount == _current.Length) Array.Resize(ref _current, _current.Length * 2);
+        // Keep the lower id first so the same pair gets the same key every step.
+        if (a.InstanceId > b.InstanceId)
+        {
+            (a, b) = (b, a);
+            normal = -normal;
+        }
+        _current[_currentCount++] = new Pair
+        {
+            Key = ((long)a.InstanceId << 32) | (uint)b.InstanceId,
+            A = a,
+            B = b,
+            Trigger = a.IsTrigger || b.IsTrigger,
+            Point = point,
+            Normal = normal,
+        };
+    }
+
+    void Dispatch()
+    {
+        _eventCount = 0;
+        int i = 0, j = 0;
+        while (i < _previousCount || j < _currentCount)
+        {
+            if (j >= _currentCount || (i < _previousCount && _previous[i].Key < _current[j].Key))
+            {
+                AddEvent(EventKind.Exit, _previous[i++]);
+            }
+            else if (i >= _previousCount || _current[j].Key < _previous[i].Key)
+            {
+                AddEvent(EventKind.Enter, _current[j++]);
+            }
+            else
+            {
+                if (_previous[i].Trigger != _current[j].Trigger)
+                {
+                    AddEvent(EventKind.Exit, _previous[i]);
+                    AddEvent(EventKind.Enter, _current[j]);
+                }
+                i++;
+                j++;
+            }
+        }
+        (_previous, _current) = (_current, _previous);
+        _previousCount = _currentCount;
+        _currentCount = 0;
+
+        for (int k = 0; k < _eventCount; k++)
+        {
+            ref Event ev = ref _events[k];
+            if (ev.Kind == EventKind.Enter)
+            {
+                // A handler may have switched either side off already: then the contact never began.
+                if (!ev.Pair.A.IsActiveAndEnabled || !ev.Pair.B.IsActiveAndEnabled)
+                {
+                    Forget(ev.Pair.Key);
+                    continue;
+                }
+                Enter(ev.Pair);
+            }
+            else
+            {
+                Exit(ev.Pair);
+            }
+        }
+        // Leave no references behind in the event buffer.
+        Array.Clear(_events, 0, _eventCount);
+        _eventCount = 0;
+    }
+
+    void AddEvent(EventKind kind, in Pair pair)
+    {
+        if (_eventCount == _events.Length) Array.Resize(ref _events, _events.Length * 2);
+        _events[_eventCount++] = new Event { Kind = kind, Pair = pair };
+    }
+
+    void Forget(long key)
+    {
+        for (int i = 0; i < _previousCount; i++)
+        {
+            if (_previous[i].Key != key) continue;
+            Array.Copy(_previous, i + 1, _previous, i, _previousCount - i - 1);
+            _previousCount--;
+            _previous[_previousCount] = default;
+            return;
+        }
+    }
+
+    void Enter(in Pair p)
+    {
+        if (p.Trigger)
+        {
+            CallTriggerEnter(p.A, p.B);
+            if (p.B.IsActiveAndEnabled) CallTriggerEnter(p.B, p.A);
+        }
+        else
+        {
+            CallCollisionEnter(p.A, p.B, p.Point, p.Normal);
+            if (p.B.IsActiveAndEnabled) CallCollisionEnter(p.B, p.A, p.Point, -p.Normal);
+        }
+    }
+
+    void Exit(in Pair p)
+    {
+        if (p.Trigger)
+        {
+            if (Receives(p.A)) CallTriggerExit(p.A, p.B);
+            if (Receives(p.B)) CallTriggerExit(p.B, p.A);
+        }
+        else
+        {
+            if (Receives(p.A)) CallCollisionExit(p.A, p.B, p.Point, p.Normal);
+            if (Receives(p.B)) CallCollisionExit(p.B, p.A, p.Point, -p.Normal);
+        }
+    }
+
+    static bool Receives(Collider c) => !c.IsDestroyed && c.NodeOrNull != null && c.Node.ActiveInHierarchy;
+
+    static Vector3 RelativeVelocity(Collider self, Collider other) =>
+        (self.AttachedBody?.Velocity ?? Vector3.Zero) - (other.AttachedBody?.Velocity ?? Vector3.Zero);
+
+    void CallCollisionEnter(Collider self, Collider other, Vector3 point, Vector3 normal)
+    {
+        var info = new Collision(self, other, point, normal, RelativeVelocity(self, other));
+        Gather(self, _enterHandlers);
+        foreach (ICollisionEnterHandler h in _enterHandlers)
+        {
+            if (h is Component { IsActiveAndEnabled: false }) continue;
+            try { h.OnCollisionEnter(info); }
+            catch (Exception e) { Log.Exception(e, $"{h.GetType().Name}.OnCollisionEnter on '{self.Name}'"); }
+        }
+        _enterHandlers.Clear();
+    }
+
+    void CallCollisionExit(Collider self, Collider other, Vector3 point, Vector3 normal)
+    {
+        var info = new Collision(self, other, point, normal, RelativeVelocity(self, other));
+        Gather(self, _exitHandlers);
+        foreach (ICollisionExitHandler h in _exitHandlers)
+        {
+            if (h is Component { IsActiveAndEnabled: false }) continue;
+            try { h.OnCollisionExit(info); }
+            catch (Exception e) { Log.Exception(e, $"{h.GetType().Name}.OnCollisionExit on '{self.Name}'"); }
+        }
+        _exitHandlers.Clear();
+    }
+
+    void CallTriggerEnter(Collider self, Collider other)
+    {
+        Gather(self, _triggerEnterHandlers);
+        foreach (ITriggerEnterHandler h in _triggerEnterHandlers)
+        {
+            if (h is Component { IsActiveAndEnabled: false }) continue;
+            try { h.OnTriggerEnter(other); }
+            catch (Exception e) { Log.Exception(e, $"{h.GetType().Name}.OnTriggerEnter on '{self.Name}'"); }
+        }
+        _triggerEnterHandlers.Clear();
+    }
+
+    void CallTriggerExit(Collider self, Collider other)
+    {
+        Gather(self, _triggerExitHandlers);
+        foreach (ITriggerExitHandler h in _triggerExitHandlers)
+        {
+            if (h is Component { IsActiveAndEnabled: false }) continue;
+            try { h.OnTriggerExit(other); }
+            catch (Exception e) { Log.Exception(e, $"{h.GetType().Name}.OnTriggerExit on '{self.Name}'"); }
+        }
+        _triggerExitHandlers.Clear();
+    }
+
+    /// <summary>Handlers on the collider's node, then on its body's node when that is another node.</summary>
+    static void Gather<T>(Collider c, List<T> into) where T : class
+    {
+        Node n = c.Node;
+        n.GetComponents(into);
+        Body? b = c.AttachedBody;
+        if (b != null && b.Node != n) b.Node.GetComponents(into);
+    }
+
+    // ---- queries ----
+
+    /// <summary>The nearest collider the ray hits within <paramref name="maxDistance"/>, on layers in
+    /// <paramref name="layerMask"/>. Colliders the ray starts inside are not hit; triggers only when asked.</summary>
+    public bool CastRay(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.All, bool hitTriggers = false)
+    {
+        hit = default;
+        Vector3 dir = direction.Normalized;
+        if (dir.SqrMagnitude < 0.5f) return false;
+        float best = maxDistance;
+        bool any = false;
+        Roster<Collider> colliders = _world.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (!Accepts(c, layerMask, hitTriggers)) continue;
+            WorldShape s = c.CurrentShape();
+            if (!ShapeMath.Ray(s, origin, dir, best, out float t, out Vector3 n)) continue;
+            if (t > best) continue;
+            best = t;
+            any = true;
+            hit = new RayHit { Collider = c, Distance = t, Point = origin + dir * t, Normal = n };
+        }
+        return any;
+    }
+
+    public bool CastRay(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All, bool hitTriggers = false) =>
+        CastRay(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>Every collider the ray hits, nearest first, added to <paramref name="results"/>. Returns how many.</summary>
+    public int CastRayAll(Vector3 origin, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.All, bool hitTriggers = false)
+    {
+        Vector3 dir = direction.Normalized;
+        if (dir.SqrMagnitude < 0.5f) return 0;
+        int start = results.Count;
+        Roster<Collider> colliders = _world.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (!Accepts(c, layerMask, hitTriggers)) continue;
+            if (!ShapeMath.Ray(c.CurrentShape(), origin, dir, maxDistance, out float t, out Vector3 n)) continue;
+            results.Add(new RayHit { Collider = c, Distance = t, Point = origin + dir * t, Normal = n });
+        }
+        results.Sort(start, results.Count - start, RayHitComparer.Instance);
+        return results.Count - start;
+    }
+
+    /// <summary>True when nothing on <paramref name="layerMask"/> lies on the straight line between the points.</summary>
+    public bool LineIsClear(Vector3 from, Vector3 to, int layerMask = Layers.All)
+    {
+        Vector3 d = to - from;
+        float len = d.Magnitude;
+        if (len < 1e-6f) return true;
+        return !CastRay(from, d / len, out _, len, layerMask, false);
+    }
+
+    /// <summary>Colliders overlapping the ball, added to <paramref name="results"/>. Returns how many.</summary>
+    public int FindInSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All, bool includeTriggers = false)
+    {
+        var q = new WorldShape { Kind = ShapeKind.Sphere, Center = center, A = center, B = center, Radius = radius };
+        return FindOverlapping(q, results, layerMask, includeTriggers);
+    }
+
+    /// <summary>Colliders overlapping the box (half sizes <paramref name="halfExtents"/>), added to <paramref name="results"/>.</summary>
+    public int FindInBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = Layers.All, bool includeTriggers = false)
+    {
+        var q = new WorldShape
+        {
+            Kind = ShapeKind.Box, Center = center, A = center, B = center,
+            AxisX = rotation * Vector3.Right, AxisY = rotation * Vector3.Up, AxisZ = rotation * Vector3.Forward,
+            Half = new Vector3(MathF.Abs(halfExtents.x), MathF.Abs(halfExtents.y), MathF.Abs(halfExtents.z)),
+        };
+        return FindOverlapping(q, results, layerMask, includeTriggers);
+    }
+
+    /// <summary>Whether any collider overlaps the ball.</summary>
+    public bool AnyInSphere(Vector3 center, float radius, int layerMask = Layers.All, bool includeTriggers = false)
+    {
+        var q = new WorldShape { Kind = ShapeKind.Sphere, Center = center, A = center, B = center, Radius = radius };
+        Roster<Collider> colliders = _world.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (Accepts(c, layerMask, includeTriggers) && ShapeMath.Overlap(q, c.CurrentShape(), out _, out _)) return true;
+        }
+        return false;
+    }
+
+    int FindOverlapping(in WorldShape q, List<Collider> results, int layerMask, bool includeTriggers)
+    {
+        int count = 0;
+        Aabb qb = q.Bounds;
+        Roster<Collider> colliders = _world.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers)) continue;
+            WorldShape s = c.CurrentShape();
+            if (!qb.Intersects(s.Bounds) || !ShapeMath.Overlap(q, s, out _, out _)) continue;
+            results.Add(c);
+            count++;
+        }
+        return count;
+    }
+
+    static bool Accepts(Collider c, int layerMask, bool triggers) =>
+        !c.IsDestroyed && (triggers || !c.IsTrigger) && Layers.InMask(c.Node.Layer, layerMask);
+
+    sealed class RayHitComparer : IComparer<RayHit>
+    {
+        public static readonly RayHitComparer Instance = new();
+        public int Compare(RayHit x, RayHit y) => x.Distance.CompareTo(y.Distance);
+    }
+}
