@@ -8,6 +8,7 @@ public static class ShowcaseScenes
     public static IReadOnlyList<IShowcaseScene> All { get; } =
     [
         new HelloScene(),
+        new ArtScene(),
     ];
 
     public static IShowcaseScene? Find(string name)
