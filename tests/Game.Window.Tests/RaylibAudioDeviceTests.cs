@@ -139,11 +139,14 @@ public sealed class RaylibAudioDeviceTests : IDisposable
     public void A_stream_that_ends_is_stopped_once_its_last_samples_have_played()
     {
         using RaylibAudioDevice device = Open();
-        SoundBuffer clip = Ramp(6000);  // six seconds at 1 kHz: long enough to stream
+        // One and a half buffers: over five seconds at 1 kHz, long enough to stream.
+        SoundBuffer clip = Ramp(RaylibAudioDevice.StreamBufferFrames * 3 / 2);
+        Assert.True(clip.Length > RaylibAudioDevice.StreamAbove);
         int v = device.CreateVoice(clip);
         device.Play(v);
         int stream = Assert.Single(_native.Streams);
-        Assert.Equal(2, _native.Fed[stream].Count);          // frames 0..4095, then the rest and silence
+        Assert.Equal(2, _native.Fed[stream].Count);          // a full buffer, then the rest and silence
+        Assert.Equal(0, _native.Fed[stream][1][^1]);
 
         _native.Consume(stream);
         device.Update();

@@ -20,8 +20,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Clips longer than this, in seconds, are streamed rather than held whole by the native side.</summary>
     public const float StreamAbove = 5f;
 
-    /// <summary>Frames in one stream buffer; two are queued, about 0.19 s at 44.1 kHz, enough to ride out a slow frame.</summary>
-    internal const int StreamBufferFrames = 4096;
+    /// <summary>Frames in one stream buffer. Two are queued, 0.19 to 0.37 s ahead at 44.1 kHz, so a slow frame (a scene
+    /// loading) does not run a stream dry. Raylib makes a buffer at least one device period long; periods are far shorter.</summary>
+    internal const int StreamBufferFrames = 8192;
 
     enum NativeState { Idle, Running, Paused }
 
