@@ -111,7 +111,9 @@ public abstract class BaseNode : BaseNodeIReference
     /// <summary>The framework has started: wake the node and run its hooks in the usual order.</summary>
     void onInitComplete(TEventArgs e)
     {
-        StopWaiting();
+        // Also when destroyed during the exit, which left the subscription in place.
+        _bWaiting = false;
+        ModuleEntry.FindModule<IEventCommon>()?.Off(EnumEventType.Ids.SDK_Init_Complete, _onInitComplete!);
         if (IsDestroyed) return;
         bool wasEnabled = Enabled;
         // Off while the node wakes, so its activation waits for the creation hooks.
