@@ -92,10 +92,10 @@ public class HelperTests : NodesTest
         Assert.False(HostExtension.SetPlaceHolder(null, "x"));
         Assert.Equal([
             "[zaz.error] SetLabelValue:Bare  no find cc.Label",
-            "[zaz.error] SetLabelValue:null is null",
-            "[zaz.error] setLabelValue:null is null",
+            "[zaz.error] SetLabelValue: is null",
+            "[zaz.error] setLabelValue: is null",
             "[zaz.error] SetLabelValue:Bare  no find cc.Label",
-            "[zaz.error] SetPlaceHolder:null is null"], Lines);
+            "[zaz.error] SetPlaceHolder: is null"], Lines);
     }
 
     [Fact]

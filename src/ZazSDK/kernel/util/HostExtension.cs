@@ -58,7 +58,7 @@ public static class HostExtension
     {
         if (target == null || target.IsDestroyed)
         {
-            zaz.log.Error("SetLabelValue:" + Describe(target) + " is null");
+            zaz.log.Error("SetLabelValue:{0} is null", target);
             return;
         }
         string text = TMath.FormatCurrency(count, true, 0);
@@ -80,7 +80,7 @@ public static class HostExtension
     {
         if (target == null || target.IsDestroyed)
         {
-            zaz.log.Error("SetLabelValue:" + Describe(target) + " is null");
+            zaz.log.Error("SetLabelValue:{0} is null", target);
             return;
         }
         if (target.GetComponent<IText>() is { } label)
@@ -101,7 +101,7 @@ public static class HostExtension
     {
         if (label == null || label is Component { IsDestroyed: true })
         {
-            zaz.log.Error("setLabelValue:" + (label == null ? "null" : label.ToString()) + " is null");
+            zaz.log.Error("setLabelValue:{0} is null", label);
             return;
         }
         if (LanguageText(sLanguageKey, lParams) is { } text) label.Text = text;
@@ -112,7 +112,7 @@ public static class HostExtension
     {
         if (target == null || target.IsDestroyed)
         {
-            zaz.log.Error("SetPlaceHolder:" + Describe(target) + " is null");
+            zaz.log.Error("SetPlaceHolder:{0} is null", target);
             return false;
         }
         InputField? input = target.GetComponent<InputField>();
@@ -143,8 +143,6 @@ public static class HostExtension
             _ => language.Get(key, p![0], p[1], p[2], p[3], p[4]),
         };
     }
-
-    static string Describe(Node? node) => node == null ? "null" : node.ToString();
 
     /// <summary>Whether the node belongs to a named scene.</summary>
     public static bool InScene(Node node)
