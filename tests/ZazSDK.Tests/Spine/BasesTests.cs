@@ -4,8 +4,16 @@ namespace ZazSDK.Tests.Spine;
 
 public class BasesTests
 {
-    sealed class Audio : IAudioCommon;
-    sealed class Window : IWindowCommon;
+    sealed class Audio : IAudioCommon
+    {
+        public void Play(string sAudioName, bool bLoop, Action? funcCallBack) { }
+    }
+
+    sealed class Window : IWindowCommon
+    {
+        public int ShowWindow(string sWinName, object? userData, bool pauseCoveredUIForm) => 0;
+    }
+
     sealed class Part : BasePart<IAudioCommon>;
     sealed class Expand : BaseExpand<IAudioCommon>;
 

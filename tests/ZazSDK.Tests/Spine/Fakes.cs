@@ -47,14 +47,39 @@ public abstract class Fake : ModuleAbstract
 public sealed class FakeLoad() : Fake(5), ILoadCommon;
 public sealed class FakeScene() : Fake(4), ISceneCommon;
 public sealed class FakeConfig() : Fake(0), IConfigCommon;
-public sealed class FakeAudio() : Fake(0), IAudioCommon;
-public sealed class FakeWindow() : Fake(0), IWindowCommon;
+public sealed class FakeAudio() : Fake(0), IAudioCommon
+{
+    /// <summary>Audio ids played, in order.</summary>
+    public readonly List<string> Played = new();
+    public void Play(string sAudioName, bool bLoop, Action? funcCallBack) => Played.Add(sAudioName);
+}
+
+public sealed class FakeWindow() : Fake(0), IWindowCommon
+{
+    /// <summary>Windows opened, in order.</summary>
+    public readonly List<(string name, object? userData, bool pause)> Shown = new();
+
+    public int ShowWindow(string sWinName, object? userData, bool pauseCoveredUIForm)
+    {
+        Shown.Add((sWinName, userData, pauseCoveredUIForm));
+        return Shown.Count;
+    }
+}
 public sealed class FakeOffline() : Fake(0), IModuleOfflineCore;
 
 public sealed class FakeLanguage() : Fake(0), ILanguageCommon
 {
     public int Relabels;
     public void Event() => Relabels++;
+
+    // A key's text is the key in brackets; arguments follow it.
+    public string Get(string sLanguageKey) => "[" + sLanguageKey + "]";
+    public string Get<T1>(string sLanguageKey, T1 arg1) => Get(sLanguageKey) + Join(arg1);
+    public string Get<T1, T2>(string sLanguageKey, T1 arg1, T2 arg2) => Get(sLanguageKey) + Join(arg1, arg2);
+    public string Get<T1, T2, T3>(string sLanguageKey, T1 arg1, T2 arg2, T3 arg3) => Get(sLanguageKey) + Join(arg1, arg2, arg3);
+    public string Get<T1, T2, T3, T4>(string sLanguageKey, T1 arg1, T2 arg2, T3 arg3, T4 arg4) => Get(sLanguageKey) + Join(arg1, arg2, arg3, arg4);
+    public string Get<T1, T2, T3, T4, T5>(string sLanguageKey, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5) => Get(sLanguageKey) + Join(arg1, arg2, arg3, arg4, arg5);
+    static string Join(params object?[] args) => ":" + string.Join(",", args);
 }
 
 public sealed class FakeAds() : Fake(0), IAdsCommon

@@ -9,12 +9,14 @@ public class RegistryTests : SpineTest
 
     public sealed class ZeroA() : Fake(0), IAudioCommon
     {
+        public void Play(string sAudioName, bool bLoop, Action? funcCallBack) { }
     }
 
     // Looks another module of equal priority up while it is being constructed.
     public sealed class ZeroB : Fake, IWindowCommon
     {
         public ZeroB() : base(0) => zaz.audio.ToString();
+        public int ShowWindow(string sWinName, object? userData, bool pauseCoveredUIForm) => 0;
     }
 
     [Fact]
@@ -131,6 +133,7 @@ public class RegistryTests : SpineTest
         public void InitAgain() => initLocalData();
         public int NewDays;
         protected override void onNewDay(TEventArgs e) => NewDays++;
+        public void Play(string sAudioName, bool bLoop, Action? funcCallBack) { }
     }
 
     [Fact]
