@@ -29,4 +29,29 @@ public partial class SDKConfig : BaseSettingsAsset<SDKConfig>
     public bool bCanPay = true;
     /// <summary>Captions of the debug panel's seven test buttons.</summary>
     public List<string> list_debug_content = new() { "debug_1", "debug_2", "debug_3", "debug_4", "debug_5", "debug_6", "debug_7" };
+
+    // Run-time state kept on the settings object; reset at every start, never stored.
+    /// <summary>The banner stands at the top (position type 2).</summary>
+    internal bool bBannerLeftTop;
+    /// <summary>The indexes of the banners on screen, each followed by ",".</summary>
+    internal string sShowBanner = "";
+    /// <summary>Cache of the native side's organic-user answer.</summary>
+    internal bool? bOrganicUser;
+
+    /// <summary>Resets the run-time state and copies <see cref="bDevMode"/> into the manager's developer-log flag.
+    /// The configuration module calls it when it starts.</summary>
+    internal static void Init()
+    {
+        ClearState();
+        if (zaz._instance is { } manager && !manager.IsDestroyed) manager.bDevLog = instance.bDevMode;
+    }
+
+    /// <summary>Resets the run-time state.</summary>
+    public static void ClearState()
+    {
+        SDKConfig config = instance;
+        config.bBannerLeftTop = false;
+        config.bOrganicUser = null;
+        config.sShowBanner = "";
+    }
 }

@@ -1,0 +1,8 @@
+namespace Zaz.Events;
+
+/// <summary>The message module's own event ids, reached through its <c>EventType</c>.</summary>
+public sealed class MessageEventType
+{
+    public readonly string CloseAd_Status_Change = "CloseAd_Status_Change";
+    public readonly string Google_List_Change = "Google_List_Change";
+}

@@ -1,0 +1,7 @@
+namespace Zaz;
+
+/// <summary>Asset loading (<c>zaz.load</c>). Declared with the registry so the kernel can look the module up before it exists; its
+/// operations come with the module.</summary>
+public interface ILoadCommon
+{
+}

@@ -1,0 +1,113 @@
+using System.Text.Json.Nodes;
+using Engine;
+
+namespace Zaz;
+
+/// <summary>
+/// The stored-settings module behind <c>zaz.localStorage</c>, the only way the framework and the game keep data
+/// across runs. Values are texts by the value-to-text rule, stored under the app's name, "_" and the key, and every
+/// key written is kept in a registry (itself stored under "Zaz.LocalStorageCommonData") so keys can be removed one by
+/// one or all together. A stored text that can not be read is logged and reads as the default; it is never removed.
+/// Main thread only.
+/// </summary>
+public sealed class LocalStorageCommon : ModuleAbstract, ILocalStorageCommon
+{
+    string _sPluginName;
+    readonly string _sLocalStorageKeys = "Zaz.LocalStorageCommonData";
+    /// <summary>Every full key written through this module, in the order of first writing.</summary>
+    public List<string> lLocalStorageKeys;
+
+    public LocalStorageCommon()
+    {
+        bInitEnd = true;
+        _sPluginName = zaz.package.GetCurrentName();
+        lLocalStorageKeys = GetObject<List<string>>(_sLocalStorageKeys) ?? new List<string> { FullKey(_sLocalStorageKeys) };
+    }
+
+    public override int iPriority => 3;
+
+    /// <summary>The key prefix: the app's name.</summary>
+    public string sPluginName => _sPluginName;
+
+    string FullKey(string sKey) => _sPluginName + "_" + sKey;
+
+    static ISettingsStore Store => Host.Current?.Settings ?? throw new InvalidOperationException("No host is running, so there is no settings store.");
+
+    public string Getstring(string sKey, bool bLocal = false)
+    {
+        string value = Store.GetString(FullKey(sKey), string.Empty) ?? string.Empty;
+        if (zaz.bDevLogOn) zaz.log.Dev("LocalStorage:Getstring::" + LogMask.Mask(value));
+        return value;
+    }
+
+    public void Setstring(string sKey, string sValue, bool bLocal = false)
+    {
+        string full = FullKey(sKey);
+        if (zaz.bDevLogOn) zaz.log.Dev("LocalStorage:Setstring::" + full + " -- " + LogMask.Mask(sValue));
+        if (!lLocalStorageKeys.Contains(full))
+        {
+            lLocalStorageKeys.Add(full);
+            SetObject(_sLocalStorageKeys, lLocalStorageKeys);
+        }
+        Store.SetString(full, sValue ?? string.Empty);
+    }
+
+    public void SetObject(string sKey, object? oObj, bool bLocal = false)
+    {
+        string text = TString.ToJson(oObj);
+        if (text.Length == 0) zaz.log.Warning("LocalStorage:SetObject:key:{0}---json=={1}---oObj=={2}", sKey, text, oObj);
+        Setstring(sKey, text);
+    }
+
+    public T GetObject<T>(string sKey, object? oDefault = null, bool bLocal = false)
+    {
+        string text = Getstring(sKey);
+        bool stored = text.Length > 0;
+        if (!stored && oDefault != null) text = TString.ToJson(oDefault);
+        if (TryRead(text, out T value)) return value;
+        zaz.log.Error("LocalStorage:GetObject key:" + sKey + " -- the text can not be read as " + typeof(T).Name
+            + "; the default is used and the stored text is kept: " + LogMask.Mask(text));
+        return stored && oDefault != null && TryRead(TString.ToJson(oDefault), out value) ? value : default!;
+    }
+
+    static bool TryRead<T>(string text, out T value)
+    {
+        try
+        {
+            value = TString.ToType<T>(text);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException or ArgumentException)
+        {
+            value = default!;
+            return false;
+        }
+    }
+
+    public JsonNode? GetObject(Type type, string sKey, object? oDefault = null, bool bLocal = false)
+    {
+        string text = Getstring(sKey);
+        if (text.Length == 0 && oDefault != null) text = TString.ToJson(oDefault);
+        return text.Length == 0 ? null : TString.ParseJson<JsonNode>(text);
+    }
+
+    public void Remove(string sKey) => Remove(sKey, true);
+
+    public void Remove(string sKey, bool bSave)
+    {
+        string full = FullKey(sKey);
+        if (!lLocalStorageKeys.Contains(full)) return;
+        Store.Delete(full);
+        lLocalStorageKeys.Remove(full);
+        if (bSave) SetObject(_sLocalStorageKeys, lLocalStorageKeys);
+    }
+
+    /// <summary>Removes every registered entry, then stores the registry. Entries are removed by the full key they
+    /// were registered under, so one written under another prefix cannot stop the rest from going.</summary>
+    public void RemoveAll()
+    {
+        foreach (string full in lLocalStorageKeys.ToArray()) Store.Delete(full);
+        lLocalStorageKeys.Clear();
+        SetObject(_sLocalStorageKeys, lLocalStorageKeys);
+    }
+}
