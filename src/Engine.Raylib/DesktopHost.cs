@@ -1,3 +1,5 @@
+using Engine.Audio;
+using Engine.Desktop.Audio;
 using Raylib_cs;
 using NVector2 = System.Numerics.Vector2;
 using RColor = Raylib_cs.Color;
@@ -11,7 +13,8 @@ namespace Engine.Desktop;
 /// ascending order, with the frame counter on top. The host's own draw hooks run inside its step, before
 /// the window starts drawing, so they can prepare what the layers draw.
 /// Closing the window, or reaching <see cref="Frames"/>, asks the host to quit; frames keep running
-/// until the host has exited.
+/// until the host has exited. The sound card (or, without one, the silent device) is
+/// <see cref="AudioOutput.Device"/> while the window is open, updated once a frame after the host step.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -20,6 +23,7 @@ public sealed class DesktopHost
     readonly List<(IDrawLayer layer, int seq)> _drawOrder = new();
     readonly HashSet<IDrawLayer> _failedLayers = new(ReferenceEqualityComparer.Instance);
     int _layerSeq;
+    bool _audioFailed;
 
     public DesktopHost(Host host)
     {
@@ -82,8 +86,11 @@ public sealed class DesktopHost
         if (!OpenWindow()) return 1;
         FramesDrawn = 0;
         bool shotSaved = true;
+        RaylibAudioDevice? audio = null;
         try
         {
+            // Without a sound card this leaves the silent device in place.
+            audio = RaylibAudioDevice.Install();
             UpdateScreenSize();
             int framesRun = 0;
             while (!_host.HasExited)
@@ -99,6 +106,7 @@ public sealed class DesktopHost
                 if (!(dt > 0f)) dt = 0f;
                 else if (dt > MaxFrameTime) dt = MaxFrameTime;
                 _host.Step(dt);
+                UpdateAudio();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Background.ToRaylib());
@@ -123,6 +131,7 @@ public sealed class DesktopHost
                 try { d.Dispose(); }
                 catch (Exception e) { Log.Exception(e, $"Disposing draw layer {layer.GetType().Name}"); }
             }
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
         return shotSaved ? 0 : 1;
@@ -156,6 +165,17 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, _host.App.TargetFrameRate));
         return true;
+    }
+
+    void UpdateAudio()
+    {
+        try { AudioOutput.Device.Update(); }
+        catch (Exception e)
+        {
+            // Once: sound trouble must not flood the log or stop the frame.
+            if (!_audioFailed) Log.Exception(e, "Audio update");
+            _audioFailed = true;
+        }
     }
 
     void UpdateScreenSize()

@@ -49,7 +49,7 @@ public sealed class GameWindowTests : IDisposable
         WindowRun.RequireDisplay();
         string shot = Path.Combine(_dir, "ui.png");
         WindowRun.Result run = WindowRun.Run("Showcase", _dir, "ui", "--frames", "30", "--screenshot", shot);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(run.ExitCode == 0, run.Describe());
 
         WindowRun.Picture picture = WindowRun.Read(shot);
         Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
@@ -73,6 +73,25 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(glyphPixels > 200, $"only {glyphPixels} pixels of Chinese text");
     }
 
+    [SkippableFact]
+    public void Showcase_art_scene_draws_the_generated_art_and_runs_without_sound()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "art.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "art", "--frames", "30", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        WindowRun.Picture picture = WindowRun.Read(shot);
+        Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
+        // Shaded icons, buttons and panels on a gradient: thousands of colours, and no colour covers much of it.
+        Assert.True(picture.DistinctColours >= 5000, $"Too few colours for the art sheet: {picture}.");
+        Assert.True(picture.PixelsUnlikeBackground > picture.Width * picture.Height * 3 / 4, $"The art sheet looks empty: {picture}.");
+        // Either a real device, or the silent one said so once; the music never stops the show.
+        int silent = run.Errors.Split('\n').Count(l => l.Contains("running silent"));
+        Assert.True(silent <= 1, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+    }
+
     [Fact]
     public void Game_without_a_display_logs_why_and_exits_instead_of_crashing()
     {
@@ -93,5 +112,6 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("no-such-scene", run.Errors);
         Assert.Contains("hello", run.Errors);
+        Assert.Contains("art", run.Errors);
     }
 }

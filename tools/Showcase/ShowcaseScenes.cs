@@ -10,6 +10,7 @@ public static class ShowcaseScenes
         new HelloScene(),
         new UiScene(),
         new WorldScene(),
+        new ArtScene(),
     ];
 
     public static IShowcaseScene? Find(string name)

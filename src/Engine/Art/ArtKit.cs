@@ -13,50 +13,60 @@ public static partial class ArtKit
     /// <summary>Every picture of the kit by name, icons at <paramref name="iconSize"/> pixels.</summary>
     public static IReadOnlyList<ArtImage> Catalog(int iconSize = 128)
     {
+        var list = new List<ArtImage>();
+        foreach (var (_, make) in CatalogEntries(iconSize)) list.Add(make());
+        return list;
+    }
+
+    /// <summary>The names <see cref="Catalog"/> gives, in its order, without drawing anything.</summary>
+    public static IReadOnlyList<string> CatalogNames { get; } = [.. CatalogEntries(128).Select(e => e.name)];
+
+    // Names with their painters, so the names are known before (and without) any drawing.
+    static List<(string name, Func<ArtImage> make)> CatalogEntries(int iconSize)
+    {
         int s = iconSize;
-        var list = new List<ArtImage>
-        {
-            new("icon_coin", Coin(s)),
-            new("icon_gem", Gem(s)),
-            new("icon_heart", Heart(s)),
-            new("icon_star", Star(s)),
-            new("icon_lightning", Lightning(s)),
-            new("icon_clock", Clock(s)),
-            new("icon_gift", Gift(s)),
-            new("icon_video", Video(s)),
-            new("icon_food", Food(s)),
-            new("icon_sword", Sword(s)),
-            new("icon_shield", Shield(s)),
-            new("icon_lock", Lock(s)),
-            new("icon_gear", Gear(s)),
-            new("icon_plus", Plus(s)),
-            new("icon_close", Close(s)),
-            new("icon_arrow_up", Arrow(s, ArrowDirection.Up)),
-            new("icon_arrow_down", Arrow(s, ArrowDirection.Down)),
-            new("icon_arrow_left", Arrow(s, ArrowDirection.Left)),
-            new("icon_arrow_right", Arrow(s, ArrowDirection.Right)),
-            new("house_player", House(s, Team.Player)),
-            new("house_enemy", House(s, Team.Enemy)),
-            new("soldier_player", Soldier(s, Team.Player)),
-            new("soldier_enemy", Soldier(s, Team.Enemy)),
-        };
+        var list = new List<(string name, Func<ArtImage> make)>();
+        void Icon(string name, Func<PixelCanvas> draw) => list.Add((name, () => new ArtImage(name, draw())));
+        Icon("icon_coin", () => Coin(s));
+        Icon("icon_gem", () => Gem(s));
+        Icon("icon_heart", () => Heart(s));
+        Icon("icon_star", () => Star(s));
+        Icon("icon_lightning", () => Lightning(s));
+        Icon("icon_clock", () => Clock(s));
+        Icon("icon_gift", () => Gift(s));
+        Icon("icon_video", () => Video(s));
+        Icon("icon_food", () => Food(s));
+        Icon("icon_sword", () => Sword(s));
+        Icon("icon_shield", () => Shield(s));
+        Icon("icon_lock", () => Lock(s));
+        Icon("icon_gear", () => Gear(s));
+        Icon("icon_plus", () => Plus(s));
+        Icon("icon_close", () => Close(s));
+        Icon("icon_arrow_up", () => Arrow(s, ArrowDirection.Up));
+        Icon("icon_arrow_down", () => Arrow(s, ArrowDirection.Down));
+        Icon("icon_arrow_left", () => Arrow(s, ArrowDirection.Left));
+        Icon("icon_arrow_right", () => Arrow(s, ArrowDirection.Right));
+        Icon("house_player", () => House(s, Team.Player));
+        Icon("house_enemy", () => House(s, Team.Enemy));
+        Icon("soldier_player", () => Soldier(s, Team.Player));
+        Icon("soldier_enemy", () => Soldier(s, Team.Enemy));
         int bw = s * 2, bh = (int)(s * 0.75f);
         foreach (ButtonColor c in Enum.GetValues<ButtonColor>())
         {
-            PixelCanvas b = Button(bw, bh, c, out SliceBorder border);
-            list.Add(new ArtImage("button_" + c.ToString().ToLowerInvariant(), b, border));
+            string name = "button_" + c.ToString().ToLowerInvariant();
+            list.Add((name, () => new ArtImage(name, Button(bw, bh, c, out SliceBorder border), border)));
         }
         foreach (PanelStyle p in Enum.GetValues<PanelStyle>())
         {
-            PixelCanvas panel = Panel(s, s, p, out SliceBorder border);
-            list.Add(new ArtImage("panel_" + p.ToString().ToLowerInvariant(), panel, border));
+            string name = "panel_" + p.ToString().ToLowerInvariant();
+            list.Add((name, () => new ArtImage(name, Panel(s, s, p, out SliceBorder border), border)));
         }
         int barH = Math.Max(12, s / 3);
-        list.Add(new ArtImage("bar_frame", ProgressFrame(s * 2, barH, out SliceBorder fb), fb));
         int inset = ProgressInset(barH);
-        list.Add(new ArtImage("bar_fill_green", ProgressFill(s * 2 - 2 * inset, barH - 2 * inset, null, out SliceBorder gb), gb));
-        list.Add(new ArtImage("bar_fill_orange", ProgressFill(s * 2 - 2 * inset, barH - 2 * inset, ButtonBaseColor(ButtonColor.Orange), out SliceBorder ob), ob));
-        list.Add(new ArtImage("card_back", CardBack((int)(s * 1.1f), (int)(s * 1.5f))));
+        list.Add(("bar_frame", () => new ArtImage("bar_frame", ProgressFrame(s * 2, barH, out SliceBorder fb), fb)));
+        list.Add(("bar_fill_green", () => new ArtImage("bar_fill_green", ProgressFill(s * 2 - 2 * inset, barH - 2 * inset, null, out SliceBorder gb), gb)));
+        list.Add(("bar_fill_orange", () => new ArtImage("bar_fill_orange", ProgressFill(s * 2 - 2 * inset, barH - 2 * inset, ButtonBaseColor(ButtonColor.Orange), out SliceBorder ob), ob)));
+        list.Add(("card_back", () => new ArtImage("card_back", CardBack((int)(s * 1.1f), (int)(s * 1.5f)))));
         return list;
     }
 
