@@ -7,6 +7,8 @@ namespace Zaz;
 /// The framework's dispatcher, a component on the manager's node: runs queued actions on the main thread once a
 /// frame (also while the game time is paused), runs delayed actions by the scaled game clock, starts real-time
 /// delays and repeating calls, and runs work on at most <see cref="maxThreads"/> worker threads.
+/// Per-frame callbacks run in creation order and the dispatcher is added to the manager's node after the manager,
+/// so in every frame its step runs after the manager's module update.
 /// </summary>
 public sealed class Loom : Component
 {

@@ -16,7 +16,8 @@ namespace Zaz;
 public static class ModuleEntry
 {
     static readonly LinkedListed<ModuleAbstract> s_lFrameModules = new();
-    static readonly Dictionary<string, (Type type, Func<ModuleAbstract> create)> s_Factories = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Type> s_Factories = new(StringComparer.Ordinal);
+    static readonly Dictionary<Type, Func<ModuleAbstract>> s_Creators = new();
     static readonly Assembly s_OwnAssembly = typeof(ModuleEntry).Assembly;
     // Bumped whenever a module leaves, so the per-interface shortcuts below never answer a dropped module.
     static int s_Generation;
@@ -91,7 +92,7 @@ public static class ModuleEntry
     public static Type? ResolveClass(string className)
     {
         if (string.IsNullOrEmpty(className)) return null;
-        if (s_Factories.TryGetValue(className, out var factory)) return factory.type;
+        if (s_Factories.TryGetValue(className, out Type? registered)) return registered;
         Type? type = s_OwnAssembly.GetType(className, false);
         return type != null && typeof(ModuleAbstract).IsAssignableFrom(type) && !type.IsAbstract ? type : null;
     }
@@ -118,9 +119,9 @@ public static class ModuleEntry
     static ModuleAbstract CreateModule(Type type)
     {
         ModuleAbstract? module;
-        if (s_Factories.TryGetValue(type.FullName ?? type.Name, out var factory) && factory.type == type)
+        if (s_Creators.TryGetValue(type, out Func<ModuleAbstract>? create))
         {
-            module = factory.create();
+            module = create();
         }
         else
         {
@@ -152,13 +153,15 @@ public static class ModuleEntry
     /// Tests use it for stand-in modules.</summary>
     internal static void RegisterFactory(string className, Type type, Func<ModuleAbstract> create)
     {
-        s_Factories[className] = (type, create);
+        s_Factories[className] = type;
+        s_Creators[type] = create;
         s_Generation++;
     }
 
     internal static void ClearFactories()
     {
         s_Factories.Clear();
+        s_Creators.Clear();
         s_Generation++;
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
 
@@ -49,11 +50,14 @@ public sealed class ScriptedActivity : INativeActivity
 
     /// <summary>Sends a native callback [class, method, [arguments]] to the manager; delivered next frame.</summary>
     public static void SendCallback(string className, string method, params string[] args) =>
-        Post("PlatformCallBack", JsonSerializer.Serialize(new object[] { className, method, args }));
+        Post("PlatformCallBack", JsonSerializer.Serialize(new object[] { className, method, args }, s_Options));
 
     /// <summary>Sends a native event message [id, values...] to the manager; delivered next frame.</summary>
     public static void SendEvent(string id, params object?[] values) =>
-        Post("PlatformEventMessage", JsonSerializer.Serialize(new object?[] { id }.Concat(values).ToArray()));
+        Post("PlatformEventMessage", JsonSerializer.Serialize(new object?[] { id }.Concat(values).ToArray(), s_Options));
+
+    // Quotes inside texts escaped as \" the way the native side writes them, not as \u0022.
+    static readonly JsonSerializerOptions s_Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     static void Post(string method, string json)
     {

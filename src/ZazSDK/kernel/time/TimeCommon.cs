@@ -11,7 +11,8 @@ namespace Zaz;
 /// Day arithmetic works on local calendar dates of the clock's time zone (<see cref="Clock"/>), with the zone's
 /// offset at each instant, so summer-time changes and year ends neither repeat nor skip a day; epoch seconds are
 /// 64-bit. "Global_Event_NewDay" is queued when the midnight countdown runs out and the clock really is on a new
-/// local day; a start on a new day does not fire it.
+/// local day; a start on a new day does not fire it. While the game time is paused the countdown does not run; the
+/// first update after it notices a midnight that passed meanwhile.
 /// </para>
 /// </summary>
 public sealed class TimeCommon : ModuleAbstract, ITimeCommon
@@ -31,6 +32,7 @@ public sealed class TimeCommon : ModuleAbstract, ITimeCommon
     int _iLoginDay;
     bool _bNewDay;
     double _fNewDayCool;
+    long _iNextMidnight;
     float preTimeScale;
     long _iStartTime, _iLastTime;
     // Without a manager (a module used on its own) the pause flag is kept here.
@@ -95,13 +97,18 @@ public sealed class TimeCommon : ModuleAbstract, ITimeCommon
             _iLoginDay = data.iFirstEnterTime == 0 ? 1 : LoginDayOf(data.iFirstEnterTime);
             data.iLoginTime = Now;
         }
-        _fNewDayCool = NextMidnight(Now) - Now;
+        long now = Now;
+        _iNextMidnight = NextMidnight(now);
+        _fNewDayCool = _iNextMidnight - now;
     }
 
-    /// <summary>Counts down to midnight on real frame time; when it runs out the clock decides whether a new day began.</summary>
+    /// <summary>Runs the midnight countdown while module updates run. The countdown is read from the clock, not
+    /// summed from frame times, so it holds through clock changes and summer time; the event is queued only when the
+    /// clock is really on a new local day.</summary>
     public override void Update(float elapseSeconds, float realElapseSeconds)
     {
-        _fNewDayCool -= realElapseSeconds;
+        long now = Now;
+        _fNewDayCool = _iNextMidnight - now;
         if (_fNewDayCool > 0) return;
         if (IsNewDay(Data.iLoginTime))
         {
@@ -110,8 +117,9 @@ public sealed class TimeCommon : ModuleAbstract, ITimeCommon
         }
         else
         {
-            // Frame time ran ahead of the clock: wait for the real midnight.
-            _fNewDayCool = Math.Max(NextMidnight(Now) - Now, 1);
+            // The clock went back before the midnight counted towards: count towards the next one from now.
+            _iNextMidnight = NextMidnight(now);
+            _fNewDayCool = _iNextMidnight - now;
         }
     }
 

@@ -11,7 +11,8 @@ internal static partial class LogMask
 {
     internal const string Masked = "***";
 
-    [GeneratedRegex("""(?<pre>\\*"[^"\\]*(?:key|secret|token|signature|password)[^"\\]*\\*"\s*:\s*\\*")(?<value>[^"\\]+)(?<post>\\*")""",
+    // A quote at any depth of escaping: \", \\\", or the \u0022 form some writers use.
+    [GeneratedRegex("""(?<pre>(?:\\*"|\\+u0022)[^"\\]*(?:key|secret|token|signature|password)[^"\\]*(?:\\*"|\\+u0022)\s*:\s*(?:\\*"|\\+u0022))(?<value>[^"\\]+)(?<post>\\*"|\\+u0022)""",
         RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex SecretMember();
 

@@ -1,0 +1,45 @@
+using Zaz;
+
+namespace ZazSDK.Tests.Spine;
+
+public class BasesTests
+{
+    sealed class Audio : IAudioCommon;
+    sealed class Window : IWindowCommon;
+    sealed class Part : BasePart<IAudioCommon>;
+    sealed class Expand : BaseExpand<IAudioCommon>;
+
+    [Fact]
+    public void Parts_pause_and_resume()
+    {
+        var part = new Part();
+        part.Pause();
+        Assert.True(part.BPause);
+        part.Resume();
+        Assert.False(part.BPause);
+    }
+
+    [Fact]
+    public void The_subject_must_be_of_the_module_interface_or_none()
+    {
+        var part = new Part();
+        var expand = new Expand();
+        var audio = new Audio();
+        part.SetSub(audio);
+        expand.SetSub(audio);
+        Assert.Same(audio, part.GetSub());
+        Assert.Same(audio, expand.GetSub());
+        Assert.Throws<InvalidCastException>(() => part.SetSub(new Window()));
+        Assert.Throws<InvalidCastException>(() => expand.SetSub(new Window()));
+        part.SetSub(null);
+        Assert.Null(part.GetSub());
+    }
+
+    [Fact]
+    public void A_request_without_arguments_writes_an_empty_argument_list()
+    {
+        var post = new PostStruct { helper = "PackageCommon", func = "GetAppName" };
+        Assert.Equal("{\"helper\":\"PackageCommon\",\"func\":\"GetAppName\",\"arg\":[]}", post.ToWire());
+        Assert.Equal(post.ToWire(), TString.ToJson(post));
+    }
+}
