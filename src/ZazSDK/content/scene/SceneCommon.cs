@@ -24,6 +24,8 @@ public sealed class SceneCommon : ModuleAbstract, ISceneCommon
     readonly UnloadSceneCallbacks _unloadSceneCallbacks;
     readonly EventHandler<TEventArgs> _onActiveChanged;
     SceneMode _loadSceneMode = SceneMode.Single;
+    // The active scene as last announced on the event bus.
+    Scene? _announcedScene;
 
     EventHandler<LoadSceneSuccessEventArgs>? _loadSceneSuccess;
     EventHandler<LoadSceneFailureEventArgs>? _loadSceneFailure;
@@ -37,7 +39,11 @@ public sealed class SceneCommon : ModuleAbstract, ISceneCommon
         _eventCommon = zaz.events;
         _loadSceneCallbacks = new LoadSceneCallbacks(OnLoadSceneSuccess, OnLoadSceneFailure, OnLoadSceneUpdate);
         _unloadSceneCallbacks = new UnloadSceneCallbacks(OnUnloadSceneSuccess, OnUnloadSceneFailure);
-        if (Host.Current is { } host && host.Scenes.Count > 0) _firstScene = host.Scenes[0];
+        if (Host.Current is { } host && host.Scenes.Count > 0)
+        {
+            _firstScene = host.Scenes[0];
+            _announcedScene = host.ActiveScene;
+        }
         bInitEnd = true;
         _onActiveChanged = OnActiveSceneChanged;
         _eventCommon.On(SceneActiveChangedEventArgs.EventId, _onActiveChanged);
@@ -212,12 +218,16 @@ public sealed class SceneCommon : ModuleAbstract, ISceneCommon
         }
     }
 
+    /// <summary>Makes the scene active and announces the change from the scene announced last. The engine picks
+    /// an active scene of its own when the active one is unloaded; announcing from the last announced scene keeps
+    /// that change from going unheard.</summary>
     void SetActiveScene(Scene scene)
     {
         Scenes scenes = Scenes.Current;
-        Scene last = scenes.Active;
+        Scene last = _announcedScene is { } announced ? announced : scenes.Active;
+        if (scenes.Active != scene) scenes.Active = scene;
         if (last == scene) return;
-        scenes.Active = scene;
+        _announcedScene = scene;
         _eventCommon.Event(SceneActiveChangedEventArgs.Create(last, scene));
     }
 
