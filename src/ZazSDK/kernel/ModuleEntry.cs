@@ -16,7 +16,7 @@ namespace Zaz;
 public static class ModuleEntry
 {
     static readonly LinkedListed<ModuleAbstract> s_lFrameModules = new();
-    static readonly Dictionary<string, Type> s_Factories = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Type?> s_Factories = new(StringComparer.Ordinal);
     static readonly Dictionary<Type, Func<ModuleAbstract>> s_Creators = new();
     static readonly Assembly s_OwnAssembly = typeof(ModuleEntry).Assembly;
     // Bumped whenever a module leaves, so the per-interface shortcuts below never answer a dropped module.
@@ -155,6 +155,14 @@ public static class ModuleEntry
     {
         s_Factories[className] = type;
         s_Creators[type] = create;
+        s_Generation++;
+    }
+
+    /// <summary>Makes a module class name resolve to none, as if the class did not exist; a factory registered later
+    /// takes the name back. Tests of the spine use it to run without the subsystems built on it.</summary>
+    internal static void HideClass(string className)
+    {
+        s_Factories[className] = null;
         s_Generation++;
     }
 

@@ -259,7 +259,8 @@ public partial class ZazManager : Component
         zaz.ui.TClass.Clear();
         ModuleEntry.Shutdown();
         UnhookLog();
-        // Nothing holds engine assets that are not in use yet; the asset loader adds its unload pass here.
+        // The asset pool went with the loading module; what nothing refers to now can go too.
+        Assets.UnloadUnused();
         Node node = Node;
         for (int i = node.ChildCount - 1; i >= 0; i--) node.GetChild(i).Destroy();
     }

@@ -44,9 +44,47 @@ public abstract class Fake : ModuleAbstract
     public static void Register<T>(string className) where T : Fake, new() => Register(className, () => new T());
 }
 
-public sealed class FakeLoad() : Fake(5), ILoadCommon;
-public sealed class FakeScene() : Fake(4), ISceneCommon;
-public sealed class FakeConfig() : Fake(0), IConfigCommon;
+/// <summary>Stands in for the loading module; loads nothing.</summary>
+public sealed class FakeLoad() : Fake(5), ILoadCommon
+{
+    public int AssetPool_Capacity { get; set; }
+    public float AssetPool_AutoReleaseInterval { get; set; }
+    public void LoadAssetAsync<T>(string path, LoadCallbacks callbacks) where T : class { }
+    public void LoadAssetAsync<T>(string path, LoadCallbacks callbacks, object? userData) where T : class { }
+    public void LoadAssetAsync(string path, LoadCallbacks callbacks) { }
+    public void LoadAssetAsync(string path, LoadSuccessCallback successCallback) { }
+    public void LoadAssetAsync(string path, LoadCallbacks callbacks, object? userData) { }
+    public void LoadAssetAsync(string path, Type? assetType, LoadCallbacks callbacks, object? userData) { }
+    public T? LoadAsset<T>(string path) where T : class => null;
+    public T? LoadAsset<T>(string path, string subName) where T : class => null;
+    public T? LoadAsset<T>(string path, bool bCanRelease) where T : class => null;
+    public T[] LoadAssets<T>(string path) where T : class => [];
+    public Engine.Asset? LoadAsset(string path) => null;
+    public void UnloadAsset(object asset) { }
+}
+
+/// <summary>Stands in for the scene module; loads nothing.</summary>
+public sealed class FakeScene() : Fake(4), ISceneCommon
+{
+    public event Zaz.EventHandler<LoadSceneSuccessEventArgs> LoadSceneSuccess { add { } remove { } }
+    public event Zaz.EventHandler<LoadSceneFailureEventArgs> LoadSceneFailure { add { } remove { } }
+    public event Zaz.EventHandler<LoadSceneUpdateEventArgs> LoadSceneUpdate { add { } remove { } }
+    public event Zaz.EventHandler<UnloadSceneSuccessEventArgs> UnloadSceneSuccess { add { } remove { } }
+    public event Zaz.EventHandler<UnloadSceneFailureEventArgs> UnloadSceneFailure { add { } remove { } }
+    public void LoadScene(string sceneAssetName) { }
+    public void LoadScene(string sceneAssetName, object? userData) { }
+    public void UnloadScene(string sceneAssetName) { }
+    public void UnloadScene(string sceneAssetName, object? userData) { }
+    public Engine.SceneMode LoadMode { get; set; }
+}
+
+/// <summary>Stands in for the configuration module; has no tables.</summary>
+public sealed class FakeConfig() : Fake(0), IConfigCommon
+{
+    public cfg.Tables? dData => null;
+    public T? GetTable<T>(string? sTableName) where T : class => null;
+    public bool IsExistTable(string? sTable) => false;
+}
 public sealed class FakeAudio() : Fake(0), IAudioCommon
 {
     /// <summary>Audio ids played, in order.</summary>

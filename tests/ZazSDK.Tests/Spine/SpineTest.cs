@@ -30,6 +30,9 @@ public abstract class SpineTest : IDisposable
         H = NewHost(new MemorySettingsStore());
     }
 
+    /// <summary>Module classes of the subsystems above the spine that exist by now.</summary>
+    protected static readonly string[] LaterModules = ["Zaz.LoadCommon", "Zaz.SceneCommon", "Zaz.ConfigCommon"];
+
     protected static Host NewHost(ISettingsStore store)
     {
         var h = new Host();
@@ -73,6 +76,8 @@ public abstract class SpineTest : IDisposable
         }
         ModuleEntry.Shutdown();
         ModuleEntry.ClearFactories();
+        // The spine is tested on its own: the modules of the subsystems built on it stay out unless a test brings in stand-ins.
+        foreach (string className in LaterModules) ModuleEntry.HideClass(className);
         zaz.ClearAllModule();
         zaz._instance = null;
         zaz._log = null;
