@@ -253,9 +253,11 @@ public partial class EleStyle
             lComps = [typeof(Image)],
             styleEx = new EleStyleEx { anchorMax = new Vector2(1, 1), anchorMin = new Vector2(0, 0), offsetMax = new Vector2(0, -12), offsetMin = new Vector2(0, 12) },
         });
+        // The fill area spans the slider's height less the background's insets, so the fill lies on the track
+        // (anchored to the top edge alone it would be a flipped strip drawn across that edge).
         var fillArea = new EleNode("Fill Area", [new EleNode("Fill", null, FillStyle())], new EleStyle
         {
-            styleEx = new EleStyleEx { anchorMax = new Vector2(1, 1), anchorMin = new Vector2(0, 1), offsetMax = new Vector2(-15, -12), offsetMin = new Vector2(5, 12) },
+            styleEx = new EleStyleEx { anchorMax = new Vector2(1, 1), anchorMin = new Vector2(0, 0), offsetMax = new Vector2(-15, -12), offsetMin = new Vector2(5, 12) },
         });
         var handleArea = new EleNode("Handle Slide Area", [new EleNode("Handle", null, FillStyle())], new EleStyle
         {
@@ -280,9 +282,9 @@ public partial class EleStyle
 
     // ---- helpers of the layouts ----
 
-    static EleStyle With(Action<EleNode> operation, params Type[] comps) => new() { lComps = [.. comps], exOperation = operation };
+    static EleStyle With(Action<EleNode> operation, params ReadOnlySpan<Type> comps) => new() { lComps = [.. comps], exOperation = operation };
 
-    static EleStyle With(Action<EleNode> operation, bool fillUp, params Type[] comps) =>
+    static EleStyle With(Action<EleNode> operation, bool fillUp, params ReadOnlySpan<Type> comps) =>
         new() { bFillUp = fillUp, lComps = [.. comps], exOperation = operation };
 
     /// <summary>The element's component of a class; a missing one is an error of the operation that needs it.</summary>
