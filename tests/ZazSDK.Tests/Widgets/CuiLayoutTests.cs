@@ -228,6 +228,15 @@ public class CuiLayoutTests : WidgetTest
         Assert.Equal(0.25f, s.Value);
         Assert.Equal(0.25f, s.FillRect!.AnchorMax.x);
         Assert.Equal(1, slider.GetComponent<LayoutElement>()!.FlexibleWidth);
+
+        // The fill lies on the track: the same height and place as the background.
+        slider.GetComponent<RectLayout>()!.SizeDelta = new Vector2(200, 40);
+        Frame();
+        Rect track = slider.Find("Background")!.GetComponent<RectLayout>()!.ScreenBounds();
+        Rect fill = s.FillRect.ScreenBounds();
+        Near(16, track.height);
+        Near(track.height, fill.height);
+        Near(track.y, fill.y);
     }
 
     [Fact]

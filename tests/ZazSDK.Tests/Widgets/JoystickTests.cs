@@ -229,6 +229,20 @@ public class JoystickTests : WidgetTest
     }
 
     [Fact]
+    public void Switching_the_joystick_off_mid_drag_lets_go()
+    {
+        Joystick j = Make(Range(0, 1));
+        int ups = 0;
+        j.OnJoystickPointerUp = _ => ups++;
+        DragTo(Centre + new Vector2(50, 0));
+        j.Node.SetActive(false);
+        Release(Centre);
+        Assert.Equal(Vector2.Zero, j.outputVec);
+        Assert.False(j.bIsDraging);
+        Assert.Equal(1, ups);
+    }
+
+    [Fact]
     public void Ring_fades_to_idle_after_the_idle_time_and_back_while_dragging()
     {
         var config = Range(0, 1);

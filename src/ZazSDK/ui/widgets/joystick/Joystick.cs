@@ -449,6 +449,12 @@ public class Joystick : Component
         cursor.Node.Position = on.Position + new Vector3(dir.x, dir.y, 0) * GetConfig().fCursorOffset;
     }
 
+    // A joystick switched off mid-drag never hears the release; let go now so its output does not stick.
+    protected override void OnDisabled()
+    {
+        if (bIsDraging) Reset();
+    }
+
     protected override void OnFrame()
     {
         if (!_setUp || _broken || bIsDraging || state != State.None) return;
