@@ -11,6 +11,7 @@ public static class ShowcaseScenes
         new UiScene(),
         new WorldScene(),
         new ArtScene(),
+        new CuiScene(),
     ];
 
     public static IShowcaseScene? Find(string name)
