@@ -178,7 +178,7 @@ public partial class EleStyle
                 if (fullGraph)
                 {
                     Utils.InitTextComp(t, Black32, shown, Alignment.Center, false, iFontSize);
-                    CuiNodeHelpers.GetOrAddComponent<LayoutElement>(e.go!).IgnoreLayout = true;
+                    HostExtension.GetOrAddComponent<LayoutElement>(e.go!).IgnoreLayout = true;
                 }
                 else Utils.InitTextComp(t, White32, shown, Alignment.MiddleLeft, false, iFontSize);
                 t.RaycastTarget = true;
@@ -199,10 +199,10 @@ public partial class EleStyle
                 Image? rootImage = null;
                 if (fullGraph)
                 {
-                    rootImage = CuiNodeHelpers.GetOrAddComponent<Image>(root);
+                    rootImage = HostExtension.GetOrAddComponent<Image>(root);
                     rootImage.Color = FullGraphOff;
                 }
-                else CuiNodeHelpers.GetOrAddComponent<ContentSizeFitter>(root).HorizontalFit = FitMode.PreferredSize;
+                else HostExtension.GetOrAddComponent<ContentSizeFitter>(root).HorizontalFit = FitMode.PreferredSize;
                 toggle.OnValueChanged.AddListener(b =>
                 {
                     if (rootImage is { IsDestroyed: false }) rootImage.Color = b ? CheckOn : FullGraphOff;

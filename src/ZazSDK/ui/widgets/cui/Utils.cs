@@ -155,7 +155,7 @@ public static class Utils
         {
             Node node = rect.Node;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] != null) CuiNodeHelpers.GetOrAddComponent(node, comps[i]);
+                if (comps[i] != null) HostExtension.GetOrAddComponent(node, comps[i]);
         }
         if (style.exOperation != null) build.Add(style, e);
     }
