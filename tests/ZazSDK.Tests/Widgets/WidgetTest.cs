@@ -10,6 +10,8 @@ public abstract class WidgetTest : IDisposable
     protected readonly Host H;
     protected readonly LogCapture L = new();
 
+    readonly int _screenW = Screen.Width, _screenH = Screen.Height;
+
     protected WidgetTest()
     {
         InputState.Reset();
@@ -22,6 +24,7 @@ public abstract class WidgetTest : IDisposable
     {
         H.Dispose();
         InputState.Reset();
+        Screen.SetSize(_screenW, _screenH);     // the screen is process-wide; leave it as found
         L.Dispose();
         GC.SuppressFinalize(this);
     }
