@@ -22,8 +22,8 @@ public class NavGroupAttack : ActionTask
     public bool AttackWhenInPosition = true;
     /// <summary>The share of the reach the attack place keeps from the target's surface.</summary>
     public float StandOff = 0.75f;
-    /// <summary>The gap kept between the places of two members, on top of their radii.</summary>
-    public float Spacing = 0.12f;
+    /// <summary>The gap kept between the places of two members, on top of the room the crowd keeps between walkers.</summary>
+    public float Spacing = 0.02f;
     /// <summary>Height of the line of sight above the ground.</summary>
     public float EyeHeight = 1f;
     /// <summary>How far a place must move before the agent is sent there again.</summary>
@@ -34,6 +34,9 @@ public class NavGroupAttack : ActionTask
     public float ResettleAfter = 0.75f;
     /// <summary>Seconds between line-of-sight tests at the place.</summary>
     public float SightInterval = 0.2f;
+    /// <summary>Added to a target's distance for each member of its group already waiting for a place, so
+    /// fighters spread over the targets instead of queueing at one.</summary>
+    public float CrowdPenalty = 1.5f;
 
     const float TurnStep = 40f * MathF.PI / 180f;
 
@@ -99,15 +102,18 @@ public class NavGroupAttack : ActionTask
         Tactics.Of(Owner.Host).GroupFor(t).Join(a);
     }
 
-    /// <summary>The live node tagged <see cref="TargetTag"/> (with a damageable, not the agent's own) closest to the agent.</summary>
+    /// <summary>The live node tagged <see cref="TargetTag"/> (with a damageable, not the agent's own) closest to the
+    /// agent; a target whose attackers already queue counts as <see cref="CrowdPenalty"/> further per waiting one.</summary>
     protected bool FindClosestTarget(out Node? node, out IDamageable? health)
     {
         node = null;
         health = null;
         string tag = TargetTag.Value;
         if (string.IsNullOrEmpty(tag)) return false;
-        List<TargetCandidate> list = Tactics.Of(Owner.Host).Candidates(tag);
+        Tactics tactics = Tactics.Of(Owner.Host);
+        List<TargetCandidate> list = tactics.Candidates(tag);
         Node self = Owner;
+        AttackGroup? mine = _agent?.Group;
         Vector3 p = self.Position;
         float best = float.MaxValue;
         for (int i = 0; i < list.Count; i++)
@@ -115,7 +121,8 @@ public class NavGroupAttack : ActionTask
             TargetCandidate c = list[i];
             Node n = c.Node;
             if (n == self || !n.ActiveInHierarchy || !c.Health.IsAlive()) continue;
-            float d = AttackGroup.Flat(n.Position - p).SqrMagnitude;
+            float d = AttackGroup.Flat(n.Position - p).Magnitude;
+            if (CrowdPenalty > 0f && tactics.Find(n) is { } g && g != mine) d += CrowdPenalty * g.WaitingCount;
             if (d >= best) continue;
             best = d;
             node = n;
@@ -167,10 +174,18 @@ public class NavGroupAttack : ActionTask
         }
         else
         {
-            if (!a.HasSlot || (!a.InReach && now >= a.NextReslot))
+            // An agent pushed out of reach from its place walks back to it; only one still coming looks again.
+            bool wasAt = a.AtAttackPosition;
+            if (!a.HasSlot || (!a.InReach && !wasAt && now >= a.NextReslot))
             {
-                g.Assign(a, bearing, ring, Spacing, Tactics.Of(self.Host).SurfaceFor(center));
+                g.Assign(a, bearing, ring, Spacing, Tactics.Of(self.Host).SurfaceFor(center), Outer(reach, nominal));
                 a.NextReslot = now + 0.5;
+                // Stopped by the crowd out of reach: push on rather than stand there.
+                if (a.HasSlot && nav.HasArrived)
+                {
+                    nav.ResetPath();
+                    a.HasDestination = false;
+                }
             }
             else
             {
@@ -181,7 +196,11 @@ public class NavGroupAttack : ActionTask
                 a.HasDestination = nav.SetDestination(a.SlotPoint);
                 a.LastDestination = a.SlotPoint;
             }
-            settled = AttackGroup.Flat(a.SlotPoint - pos).SqrMagnitude <= PlaceTolerance * PlaceTolerance || nav.HasArrived;
+            // Once attacking, a push by the crowd does not end it at once.
+            float tolerance = wasAt ? PlaceTolerance * 2f : PlaceTolerance;
+            bool there = AttackGroup.Flat(a.SlotPoint - pos).SqrMagnitude <= tolerance * tolerance;
+            settled = there || nav.HasArrived;
+            if (settled && !there && a.InReach) g.HoldWhereStanding(a, bearing, nominal, Spacing, PlaceTolerance);
         }
 
         Vector3 aim = AttackGroup.Flat((distance > 0.05f ? surfaceHere : center) - pos);
@@ -216,12 +235,15 @@ public class NavGroupAttack : ActionTask
                 a.BlockedTurns++;
                 int k = (a.BlockedTurns + 1) / 2;
                 float side = (a.BlockedTurns & 1) == 1 ? 1f : -1f;
-                g.Assign(a, a.BlockedFrom + side * k * TurnStep, nominal, Spacing, Tactics.Of(self.Host).SurfaceFor(center));
+                g.Assign(a, a.BlockedFrom + side * k * TurnStep, nominal, Spacing, Tactics.Of(self.Host).SurfaceFor(center), Outer(reach, nominal));
                 a.NextReslot = now + 3.0;
             }
         }
         a.AtAttackPosition = a.InArc && a.HasLineOfSight;
     }
+
+    /// <summary>The widest ring still within reach.</summary>
+    static float Outer(float reach, float nominal) => MathF.Max(nominal, reach * 0.95f - 0.02f);
 
     static void Turn(Node n, Vector3 dir, float degreesPerSecond, float dt)
     {
