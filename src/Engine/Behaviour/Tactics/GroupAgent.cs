@@ -44,6 +44,7 @@ public sealed class GroupAgent
     internal float BlockedTime;
     internal int BlockedTurns;
     internal float BlockedFrom;
+    internal bool HoldsFacing;
 
     /// <summary>Where the agent stands to attack (valid while <see cref="HasAttackPosition"/>).</summary>
     public Vector3 AttackPosition => SlotPoint;

@@ -24,6 +24,9 @@ public class NavGroupAttack : ActionTask
     public float StandOff = 0.75f;
     /// <summary>The gap kept between the places of two members, on top of the room the crowd keeps between walkers.</summary>
     public float Spacing = 0.02f;
+    /// <summary>Names of the layers the line of sight looks through, separated by commas ("enemy, enemy_house");
+    /// given to the agent when the task starts. Code may set <see cref="GroupAgent.IgnoreLayers"/> instead.</summary>
+    public string IgnoreLayers = "";
     /// <summary>Height of the line of sight above the ground.</summary>
     public float EyeHeight = 1f;
     /// <summary>How far a place must move before the agent is sent there again.</summary>
@@ -43,6 +46,8 @@ public class NavGroupAttack : ActionTask
     GroupAgent? _agent;
     double _nextSearch;
     bool _warned;
+    string? _maskFrom;
+    int _mask;
 
     /// <summary>The fighter this task moves.</summary>
     public GroupAgent Agent => _agent ??= new GroupAgent(Owner);
@@ -55,6 +60,15 @@ public class NavGroupAttack : ActionTask
         GroupAgent a = Agent;
         a.Refresh();
         a.EyeHeight = EyeHeight;
+        if (IgnoreLayers.Length > 0)
+        {
+            if (!ReferenceEquals(_maskFrom, IgnoreLayers))
+            {
+                _maskFrom = IgnoreLayers;
+                _mask = Layers.Mask(IgnoreLayers.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            }
+            a.IgnoreLayers = _mask;
+        }
         _nextSearch = 0;
         if (a.Attacker == null && !_warned)
         {
@@ -204,7 +218,9 @@ public class NavGroupAttack : ActionTask
         }
 
         Vector3 aim = AttackGroup.Flat((distance > 0.05f ? surfaceHere : center) - pos);
-        if (a.InReach && settled) Turn(self, aim, nav != null ? nav.AngularSpeed : 360f, dt);
+        bool holding = a.InReach && settled;
+        if (nav != null) HoldFacing(a, nav, holding);
+        if (holding) Turn(self, aim, nav != null ? nav.AngularSpeed : 360f, dt);
         float arc = a.Arc;
         a.InArc = arc >= 360f || Vector3.Angle(AttackGroup.Flat(self.Forward), aim) <= arc * 0.5f + 0.5f;
 
@@ -261,8 +277,24 @@ public class NavGroupAttack : ActionTask
         n.Rotation = Quaternion.Euler(0f, have + delta, 0f);
     }
 
+    /// <summary>At its place the fighter faces its target; the crowd jostling it does not turn it away.</summary>
+    static void HoldFacing(GroupAgent a, NavAgent nav, bool hold)
+    {
+        if (hold && !a.HoldsFacing && nav.UpdateRotation)
+        {
+            nav.UpdateRotation = false;
+            a.HoldsFacing = true;
+        }
+        else if (!hold && a.HoldsFacing)
+        {
+            nav.UpdateRotation = true;
+            a.HoldsFacing = false;
+        }
+    }
+
     static void Halt(GroupAgent a)
     {
+        if (a.Nav != null && !a.Nav.IsDestroyed) HoldFacing(a, a.Nav, false);
         a.ClearFindings();
         if (a.HasDestination && a.Nav != null && !a.Nav.IsDestroyed) a.Nav.ResetPath();
         a.HasDestination = false;
