@@ -121,6 +121,17 @@ public sealed class GroupAttackTests : WorldFixture
             Assert.Equal(0, f.AttacksWithoutLeave);
             Assert.Equal(0, f.AttacksWithoutSight);
         }
+
+        // A paused tree does not walk its agent on, nor attack.
+        var (pf, pt) = group[0];
+        NavAgent nav = pf.Node.GetComponent<NavAgent>()!;
+        pt.Enabled = false;
+        Assert.True(nav.IsStopped);
+        int attacks = pf.Attacks;
+        Run(1f);
+        Assert.Equal(attacks, pf.Attacks);
+        pt.Enabled = true;
+        Assert.False(nav.IsStopped);
         Assert.Empty(_log.Of(LogKind.Error));
     }
 
@@ -145,6 +156,12 @@ public sealed class GroupAttackTests : WorldFixture
         int before = f.Attacks;
         Assert.True(RunUntil(() => f.Attacks > before, 5f));
         Assert.Same(far.Node, f.Targets[^1]);
+
+        // A target that changed sides (a pooled node shown again for the other side) is dropped as well.
+        far.Node.Tag = "Player";
+        Host.Step(Frame);
+        Assert.Same(farther.Node, a.TargetNode);
+        far.Node.Tag = "Enemy";
 
         // A target whose node goes away counts as dead too; with none left the task succeeds and stands.
         far.Node.SetActive(false);

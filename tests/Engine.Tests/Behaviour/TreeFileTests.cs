@@ -62,6 +62,27 @@ public sealed class TreeFileTests : IDisposable
         Assert.Empty(_log.Of(LogKind.Warning));
     }
 
+    [Fact]
+    public void A_template_names_the_tree_of_its_node_and_each_copy_runs_its_own()
+    {
+        Write("ai/idle", """{ "variables": { "seen": { "type": "int", "value": 3 } }, "root": { "task": "Idle" } }""");
+        Write("templates/guard", """
+            { "template": { "name": "guard", "components": [
+                { "type": "BehaviourTree", "fields": { "Source": "ai/idle", "RestartWhenComplete": false } } ] } }
+            """);
+        Template template = Assets.Load<Template>("templates/guard")!;
+        Node a = Templates.Instantiate(template), b = Templates.Instantiate(template);
+        _host.Step(0.1f);
+        BehaviourTree ta = a.GetComponent<BehaviourTree>()!, tb = b.GetComponent<BehaviourTree>()!;
+        Assert.True(ta.IsRunning && tb.IsRunning);
+        Assert.Same(ta.Source, tb.Source);
+        Assert.NotSame(ta.Root, tb.Root);
+        ta.Variables.Set("seen", 9);
+        Assert.Equal(3, tb.Variables.Get<SharedInt>("seen")!.Value);
+        Assert.Empty(_log.Of(LogKind.Error));
+        Assert.Empty(_log.Of(LogKind.Warning));
+    }
+
     [Theory]
     [InlineData("{ \"root\": { \"task\": \"Sequence\",, } }", "Malformed JSON in 'ai/bad.json' at line 1")]
     [InlineData("{\n  \"root\": { \"task\": \"Sequence\", \"children\": [\n    { \"task\": \"Succeed\" },\n    { \"task\": \"NoSuchTask\" } ] } }",

@@ -158,7 +158,8 @@ public sealed class AttackGroup
                 if (side == 1 && (k == 0 || 2 * k == count)) continue;
                 float angle = Wrap(_anchor + (i0 + (side == 0 ? k : -k)) * step);
                 Vector3 p = PlaceAt(angle, ring);
-                if (surface != null && (!surface.SamplePosition(p, float.MaxValue, out Vector3 q) || Flat(q - p).SqrMagnitude > 0.25f * 0.25f)) continue;
+                // A place off the walkable ground (behind a wall, past the edge) is no place.
+                if (surface != null && !surface.SamplePosition(new Vector3(p.x, surface.Height, p.z), 0.25f, out _)) continue;
                 if (Holder(a, p, spacing, out _) != 0) continue;
                 a.SlotAngle = angle;
                 a.SlotRing = ring;

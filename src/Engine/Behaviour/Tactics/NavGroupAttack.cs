@@ -48,6 +48,7 @@ public class NavGroupAttack : ActionTask
     bool _warned;
     string? _maskFrom;
     int _mask;
+    bool _stoppedByPause;
 
     /// <summary>The fighter this task moves.</summary>
     public GroupAgent Agent => _agent ??= new GroupAgent(Owner);
@@ -82,7 +83,7 @@ public class NavGroupAttack : ActionTask
         GroupAgent a = Agent;
         if (a.Nav == null && a.Attacker == null) return TaskResult.Failure;
         SearchTarget();
-        if (!a.TargetIsAlive())
+        if (Lost(a))
         {
             a.SetTarget(null, null);
             Halt(a);
@@ -98,8 +99,39 @@ public class NavGroupAttack : ActionTask
     protected internal override void OnEnd()
     {
         if (_agent == null) return;
+        ReleaseStop(_agent);
         _agent.LeaveGroup();
         Halt(_agent);
+    }
+
+    /// <summary>A paused attack does not walk on: the agent stops until the tree resumes.</summary>
+    protected internal override void OnPause()
+    {
+        NavAgent? nav = _agent?.Nav;
+        if (nav == null || nav.IsDestroyed || nav.IsStopped) return;
+        nav.IsStopped = true;
+        _stoppedByPause = true;
+    }
+
+    protected internal override void OnResume()
+    {
+        if (_agent != null) ReleaseStop(_agent);
+    }
+
+    void ReleaseStop(GroupAgent a)
+    {
+        if (!_stoppedByPause) return;
+        _stoppedByPause = false;
+        if (a.Nav != null && !a.Nav.IsDestroyed) a.Nav.IsStopped = false;
+    }
+
+    /// <summary>The target is gone: dead, hidden, or no longer wearing the tag looked for (a pooled node that came
+    /// back on the other side).</summary>
+    bool Lost(GroupAgent a)
+    {
+        if (!a.TargetIsAlive()) return true;
+        string tag = TargetTag.Value;
+        return tag.Length > 0 && a.TargetNode!.Tag != tag;
     }
 
     /// <summary>Joins the group attacking the agent's current target (nothing when it already belongs to it, or has no target).</summary>
@@ -151,7 +183,7 @@ public class NavGroupAttack : ActionTask
     {
         GroupAgent a = Agent;
         double now = GameTime.Elapsed;
-        bool lost = !a.TargetIsAlive();
+        bool lost = Lost(a);
         float every = SearchInterval.Value;
         if (!lost && (every <= 0f || now < _nextSearch)) return;
         _nextSearch = now + every;
