@@ -44,6 +44,7 @@ public class BehaviourBenchmarks
         """;
 
     Host _host = null!;
+    readonly List<BehaviourTree> _trees = new();
 
     [Params(200)]
     public int Agents;
@@ -89,11 +90,17 @@ public class BehaviourBenchmarks
             t.Source = tree;
             t.Random = random;
             t.Variables.Add("tag", new SharedString { Value = sideA ? "B" : "A" });
+            _trees.Add(t);
             n.SetActive(true);
         }
         // Warm up: the sides meet, groups form, lists and paths grow to their size.
         for (int i = 0; i < 1200; i++) _host.Step(1f / 60f);
-        if (Fighter.Attacks == 0) throw new InvalidOperationException("Nobody attacked during the warm-up.");
+        int fighting = 0;
+        foreach (BehaviourTree t in _trees)
+            if (t.Root!.GetChild(0).GetChild(1) is NavGroupAttack { Agent.AtAttackPosition: true }) fighting++;
+        if (Fighter.Attacks == 0 || fighting < Agents / 2)
+            throw new InvalidOperationException($"The warm-up did not bring the sides to blows ({Fighter.Attacks} attacks, {fighting} at their places).");
+        Console.WriteLine($"// warm-up: {Fighter.Attacks} attacks, {fighting} of {Agents} at their attack places");
     }
 
     [Benchmark]
