@@ -9,7 +9,7 @@ namespace Engine;
 /// <para>Paths have no extension, use '/', and match real names exactly, case included. What a path gives
 /// depends on the type asked for: <see cref="Texture"/>, <see cref="Sprite"/> and <see cref="SpriteSheet"/> from
 /// a .png (with a .json sheet of named rectangles beside it), <see cref="AudioClip"/> from a .wav,
-/// <see cref="Template"/> from a .json with the "template" key, <see cref="SceneAsset"/> from a .scene (or a .json
+/// <see cref="Behaviour.TreeAsset"/> (a behaviour tree) from a .json, <see cref="Template"/> from a .json with the "template" key, <see cref="SceneAsset"/> from a .scene (or a .json
 /// with the "scene" key), <see cref="TextAsset"/> from any text file, <see cref="Curve"/> from a .json, and any
 /// other class (a settings asset) from a .json object whose keys fill a new instance: absent keys keep the
 /// constructor's defaults. Asking for <see cref="Asset"/> takes whatever stands at the path.</para>
@@ -605,6 +605,12 @@ public static class Assets
         {
             return new TextAsset(text, name);
         }
+        else if (type == typeof(Behaviour.TreeAsset) && (raw is TextAsset || raw is string))
+        {
+            // A generated tree is its JSON text.
+            byte[] bytes = raw is TextAsset ta ? ta.Bytes : System.Text.Encoding.UTF8.GetBytes((string)raw);
+            return Behaviour.TreeReader.Read(bytes, path, name);
+        }
         return null;
     }
 
@@ -690,6 +696,12 @@ public static class Assets
                 if (marker == TemplateReader.SceneKey) return LoadCore(path, typeof(SceneAsset), quiet, files);
             }
             return LoadCore(path, typeof(TextAsset), quiet, files);
+        }
+        if (type == typeof(Behaviour.TreeAsset))
+        {
+            if (json == null) return Mismatch(files, type, quiet);
+            byte[]? bytes = ReadOrLog(json);
+            return bytes == null ? null : Behaviour.TreeReader.Read(bytes, json.RelativePath, name);
         }
         if (typeof(Asset).IsAssignableFrom(type) && type.IsAbstract) return Mismatch(files, type, quiet);
         // Any other class: a data object (settings asset) filled from a JSON object.

@@ -5,6 +5,19 @@ namespace Engine.Tests.World;
 
 public sealed class WorldDemoTests : WorldFixture
 {
+    // The soldiers' tree comes from the game's resources, copied beside the tests.
+    public WorldDemoTests()
+    {
+        Assets.Reset();
+        Assets.Root = Path.Combine(AppContext.BaseDirectory, "GameResources");
+    }
+
+    public override void Dispose()
+    {
+        Assets.Reset();
+        base.Dispose();
+    }
+
     [Fact]
     public void The_world_scene_plays_its_battle_headless()
     {
@@ -20,7 +33,7 @@ public sealed class WorldDemoTests : WorldFixture
                     Assert.True((ps[i] - ps[j]).Magnitude > 0.3f, "a wave spawned on one point has spread out");
         }
 
-        Assert.True(RunUntil(() => battle.Explosions == 1, 15f), "the enemy house falls");
+        Assert.True(RunUntil(() => battle.Explosions == 1, 40f), "the enemy house falls");
         Assert.True(battle.Swings > 0, "attacks land through the attack state's timed call");
         Assert.True(battle.Flashes > 0);
         Assert.True(battle.BulletsFired > 1 && battle.BulletHits >= 2, $"bullets fired {battle.BulletsFired}, hits {battle.BulletHits}");
@@ -42,12 +55,39 @@ public sealed class WorldDemoTests : WorldFixture
     {
         DemoBattle battle = DemoBattle.Build(Host);
         battle.RestartDelay = 1f;
-        Assert.True(RunUntil(() => battle.Explosions == 1, 15f));
+        Assert.True(RunUntil(() => battle.Explosions == 1, 40f));
         Run(1.2f);
         Assert.False(battle.Frozen);
         Assert.True(battle.EnemyHouse.IsAlive);
         Assert.True(battle.EnemyHouse.Model.ActiveSelf);
         Assert.Equal(0, WorldSystems.Of(Host).Fragments.ActiveCount);
         Assert.Equal(2 * battle.SoldiersPerSide, battle.Soldiers.Count);
+    }
+
+    [Fact]
+    public void The_soldiers_run_their_trees_and_fight_until_one_side_is_gone()
+    {
+        DemoBattle battle = DemoBattle.Build(Host);
+        battle.RestartDelay = 0f;
+        Assert.NotNull(battle.Tree);
+        Run(0.5f);
+        Assert.All(battle.Soldiers, s => Assert.True(s.Tree.IsRunning));
+
+        // Once they met, each fighter has a live enemy as its target and the attackers of one target keep apart.
+        Assert.True(RunUntil(() => battle.Soldiers.Count(s => s.Fighter?.AtAttackPosition == true) >= 8, 12f), "fighters reach their places");
+        foreach (DemoSoldier s in battle.Soldiers.Where(s => s.Fighter!.AtAttackPosition))
+        {
+            Node target = s.Fighter!.TargetNode!;
+            Assert.NotEqual(s.Player ? "Player" : "Enemy", target.Tag);
+            Assert.True(s.Fighter.TargetIsAlive());
+        }
+
+        Assert.True(RunUntil(() => battle.Explosions == 1, 40f), "a house falls");
+        bool playersWon = !battle.EnemyHouse.IsAlive;
+        Assert.True(playersWon, "the player's side, tougher, wins");
+        Assert.DoesNotContain(battle.Soldiers, s => !s.Player);
+        Assert.True(battle.PlayerHouse.IsAlive);
+        Host.Step(Frame);
+        Assert.All(battle.Soldiers, s => Assert.True(s.Tree.IsPaused, "the frozen battle pauses every tree"));
     }
 }

@@ -1,18 +1,29 @@
+using Engine.Behaviour;
+
 namespace Engine.World.Demo;
 
 /// <summary>
 /// The demo battle of the "world" scene: two houses at the ends of a field, a dozen soldiers of each side
-/// spawned on one point each, walking at each other, separating and fighting; ranged soldiers shoot
-/// bullets; the player's house lobs a cannonball that blows the enemy house apart; then everything freezes
-/// and, after a pause, the battle starts over. Headless it runs the same (tests step it).
+/// spawned on one point each. Every soldier runs the behaviour tree <see cref="TreePath"/>: it picks the
+/// closest enemy, walks with the others attacking it to a place of its own round it, and fights; ranged
+/// soldiers shoot bullets. They fight until one side is gone; the winners then go for the other house. When
+/// the enemy side is gone the player's house also lobs a cannonball at the enemy house. A house that falls
+/// blows apart, everything freezes and, after a pause, the battle starts over. Headless it runs the same
+/// (tests step it).
 /// </summary>
 public sealed class DemoBattle : Component
 {
     public float FieldWidth = 11f;
     public float FieldLength = 25f;
     public int SoldiersPerSide = 12;
-    /// <summary>Seconds from the start to the cannon shot at the enemy house.</summary>
-    public float CannonTime = 8f;
+    /// <summary>The soldiers' behaviour tree, a resource path.</summary>
+    public string TreePath = "ai/demo/soldier";
+    /// <summary>The player's soldiers take this much more hit points (as a card bonus would give).</summary>
+    public float PlayerHpBonus = 0.35f;
+    /// <summary>Seeds the soldiers' trees' random draws, so a battle plays the same each time.</summary>
+    public int Seed = 1;
+    /// <summary>Seconds after the last enemy soldier fell to the cannon shot at the enemy house.</summary>
+    public float CannonDelay = 0.5f;
     /// <summary>Seconds the field stays frozen after a house fell before the battle starts over; 0 never.</summary>
     public float RestartDelay = 6f;
 
@@ -23,6 +34,8 @@ public sealed class DemoBattle : Component
     public IReadOnlyList<DemoSoldier> Soldiers => _alive;
     public Vector3 PlayerSpawn => new(0f, 0f, -FieldLength * 0.5f + 4.4f);
     public Vector3 EnemySpawn => new(0f, 0f, FieldLength * 0.5f - 4.4f);
+    /// <summary>The tree the soldiers run; null when it could not be loaded (they then stand still).</summary>
+    public TreeAsset? Tree { get; private set; }
 
     readonly List<DemoSoldier> _alive = new();
     readonly List<DemoSoldier> _pool = new();
@@ -31,7 +44,8 @@ public sealed class DemoBattle : Component
     readonly List<ScreenParticleEmitter> _coinBursts = new();
     Node _coinTarget = null!;
     Node _actors = null!;
-    double _start;
+    double _enemiesGoneAt = double.NaN;
+    EngineRandom? _random;
     bool _cannonFired;
     int _playerLayer, _enemyLayer, _playerHouseLayer, _enemyHouseLayer, _bulletLayer;
 
@@ -80,7 +94,14 @@ public sealed class DemoBattle : Component
         // Where dropped coins fly to: the top right corner of the screen, in screen points.
         _coinTarget = new Node("gold_counter", root);
         surface.Build();
+        Tree = Assets.Load<TreeAsset>(TreePath);
+        if (Tree == null) Log.Error($"World demo: the soldiers' tree '{TreePath}' could not be loaded; they stand still.");
     }
+
+    /// <summary>The layers a soldier's line of sight looks through: the other side's soldiers and house, as
+    /// targets never hide each other, and its own side's soldiers, so bowmen shoot over their friends.</summary>
+    internal int SightIgnoredBy(bool player) =>
+        Layers.MaskOf(_enemyLayer) | Layers.MaskOf(_playerLayer) | Layers.MaskOf(player ? _enemyHouseLayer : _playerHouseLayer);
 
     DemoHouse MakeHouse(Node root, bool player, Vector3 at)
     {
@@ -118,7 +139,7 @@ public sealed class DemoBattle : Component
         foreach (DemoBullet b in _bullets) b.Node.SetActive(false);
         Frozen = false;
         _cannonFired = false;
-        _start = GameTime.Elapsed;
+        _enemiesGoneAt = double.NaN;
         PlayerHouse.Rebuild();
         EnemyHouse.Rebuild();
         for (int i = 0; i < SoldiersPerSide; i++)
@@ -131,8 +152,14 @@ public sealed class DemoBattle : Component
     protected internal override void OnFrame()
     {
         _coinTarget.Position = new Vector3(Screen.Width - 36f, Screen.Height - 36f, 0f);
-        double t = GameTime.Elapsed - _start;
-        if (!_cannonFired && !Frozen && t >= CannonTime && EnemyHouse.IsAlive)
+        if (Frozen || _cannonFired) return;
+        if (double.IsNaN(_enemiesGoneAt))
+        {
+            foreach (DemoSoldier s in _alive)
+                if (!s.Player) return;
+            _enemiesGoneAt = GameTime.Elapsed;
+        }
+        if (GameTime.Elapsed - _enemiesGoneAt >= CannonDelay && EnemyHouse.IsAlive)
         {
             _cannonFired = true;
             Vector3 from = PlayerHouse.Node.Position + new Vector3(0f, 3.6f, 0.6f);
@@ -214,9 +241,18 @@ public sealed class DemoBattle : Component
         s.Hull = hull;
         s.Muzzle = n.Find("model/arm/gun/muzzle");
         s.Reach = ranged ? 5.5f : 0.55f;
+        s.Arc = ranged ? 30f : 70f;
         s.Cooldown = ranged ? 1.4f : 1.0f;
-        s.MaxHp = ranged ? 14 : 22;
-        s.Attack = 2;
+        s.Speed = agent.Speed;
+        int hp = ranged ? 14 : 22;
+        s.MaxHp = player ? (int)MathF.Ceiling(hp * (1f + PlayerHpBonus)) : hp;
+        s.Attack = 3;
+        BehaviourTree tree = n.AddComponent<BehaviourTree>();
+        tree.Source = Tree;
+        tree.Random = _random ??= new EngineRandom(Seed);
+        // Dying and coming back begin the tree anew; only freezing the battle pauses it.
+        tree.StartWhenEnabled = false;
+        s.Tree = tree;
         s.HpFill = DemoModels.HealthBar(n, 1.65f, 0.7f, player ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.95f, 0.3f, 0.25f));
         return s;
     }
@@ -230,24 +266,9 @@ public sealed class DemoBattle : Component
             EnemyDeaths++;
             DropCoins(s.Node.Position + Vector3.Up * 0.8f);
         }
+        s.Tree.StopTree();
         s.Node.SetActive(false);
         _pool.Add(s);
-    }
-
-    internal IDemoTarget? NearestEnemy(DemoSoldier me)
-    {
-        Vector3 p = me.Node.Position;
-        IDemoTarget? best = null;
-        float bestD = float.MaxValue;
-        foreach (DemoSoldier s in _alive)
-        {
-            if (s.Player == me.Player || !s.IsAlive) continue;
-            float d = (s.Node.Position - p).SqrMagnitude;
-            if (d < bestD) { bestD = d; best = s; }
-        }
-        DemoHouse h = me.Player ? EnemyHouse : PlayerHouse;
-        if (h.IsAlive && (h.Node.Position - p).SqrMagnitude < bestD) best = h;
-        return best;
     }
 
     internal void FireBullet(bool player, int attack, Vector3 from, Vector3 to)

@@ -1,7 +1,10 @@
+using Engine.Behaviour;
+
 namespace Engine.World.Demo;
 
-/// <summary>A house of the demo battle; at 0 hit points it blows apart and the battle freezes.</summary>
-public sealed class DemoHouse : Component, IDemoTarget
+/// <summary>A house of the demo battle, a target for the other side's soldiers; at 0 hit points it blows apart
+/// and the battle freezes.</summary>
+public sealed class DemoHouse : Component, IDemoTarget, IDamageable
 {
     public bool Player { get; set; }
     public int MaxHp = 60;
@@ -14,6 +17,7 @@ public sealed class DemoHouse : Component, IDemoTarget
     readonly List<MeshRenderer> _walls = new();
 
     public bool IsAlive => Hp > 0 && Node.ActiveInHierarchy;
+    bool IDamageable.IsAlive() => IsAlive;
     public Collider Body => Box;
 
     internal void Rebuild()

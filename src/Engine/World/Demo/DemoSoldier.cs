@@ -1,3 +1,5 @@
+using Engine.Behaviour;
+
 namespace Engine.World.Demo;
 
 /// <summary>Something on the field the other side attacks.</summary>
@@ -10,17 +12,22 @@ public interface IDemoTarget
     void Damage(int amount);
 }
 
-/// <summary>A soldier of the demo battle: walks at the nearest enemy, attacks when in reach; the attack
-/// state's timed call "OnHit" deals the blow (or fires a bullet), which flashes the target.</summary>
-public sealed class DemoSoldier : Component, IDemoTarget
+/// <summary>A soldier of the demo battle. Its behaviour tree (<see cref="DemoSoldierAttack"/>) walks it to a place
+/// by its target and asks it to attack; the attack state's timed call "OnHit" deals the blow (or fires a
+/// bullet), which flashes the target. The soldier itself only answers the tree and animates its walk.</summary>
+public sealed class DemoSoldier : Component, IDemoTarget, IAttacker, IDamageable
 {
     public bool Player { get; set; }
     public bool Ranged;
     public int MaxHp = 12;
     public int Hp = 12;
     public int Attack = 2;
+    /// <summary>How far beyond its own body the soldier hits.</summary>
     public float Reach = 0.9f;
+    /// <summary>The width of the arc in front of it it hits in, in degrees.</summary>
+    public float Arc = 70f;
     public float Cooldown = 1.1f;
+    public float Speed = 2.2f;
 
     internal DemoBattle Battle = null!;
     internal NavAgent Agent = null!;
@@ -29,26 +36,39 @@ public sealed class DemoSoldier : Component, IDemoTarget
     internal Node HpFill = null!;
     internal Node? Muzzle;
     internal CapsuleCollider Hull = null!;
+    internal BehaviourTree Tree = null!;
     IDemoTarget? _target;
-    double _nextSearch;
     double _lastAttack = -99;
 
     public bool IsAlive => Hp > 0 && Node.ActiveInHierarchy;
+    bool IDamageable.IsAlive() => IsAlive;
     public Collider Body => Hull;
+    /// <summary>The target of the latest attack.</summary>
     public IDemoTarget? Target => _target;
+    /// <summary>What the tree found for this soldier: its target, its place.</summary>
+    public GroupAgent? Fighter => Tree.Root is { } root ? FindAttack(root)?.Agent : null;
+
+    static NavGroupAttack? FindAttack(TreeTask t)
+    {
+        if (t is NavGroupAttack a) return a;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (FindAttack(t.GetChild(i)) is { } found) return found;
+        return null;
+    }
 
     internal void Revive()
     {
         Hp = MaxHp;
         _target = null;
-        _nextSearch = 0;
         _lastAttack = -99;
         Skin.Material.EmissionColor = Color.Black;
         HpFill.LocalScale = Vector3.One;
         HpFill.Parent!.Parent!.SetActive(false);
-        Agent.Speed = 2.2f;
+        Agent.Speed = Speed;
         Motion.Speed = 1f;
         Motion.Play("idle");
+        Tree.Enabled = true;
+        Tree.RestartTree();
     }
 
     protected internal override void OnFrame()
@@ -59,52 +79,31 @@ public sealed class DemoSoldier : Component, IDemoTarget
             // The battle is decided: everyone stands still where they are.
             Agent.Speed = 0f;
             Motion.Speed = 0f;
+            Tree.Enabled = false;
             return;
         }
-        double now = GameTime.Elapsed;
-        if (now >= _nextSearch || _target is { IsAlive: false })
-        {
-            _nextSearch = now + 0.5;
-            _target = Battle.NearestEnemy(this);
-        }
-        if (_target == null)
-        {
-            Agent.ResetPath();
-            Animate(false);
-            return;
-        }
-        Vector3 pos = Node.Position;
-        Vector3 aim = _target.Body.ClosestPoint(pos + Vector3.Up * 0.5f);
-        Vector3 to = NavAgent.Flat(aim - pos);
-        float gap = to.Magnitude - Hull.Radius;
-        if (gap > Reach)
-        {
-            Agent.StoppingDistance = Reach * 0.7f;
-            Agent.SetDestination(_target.Node.Position);
-            Animate(Motion.State == "attack");
-            return;
-        }
-        Agent.ResetPath();
-        if (to.SqrMagnitude > 1e-4f) Node.Rotation = Quaternion.Slerp(Node.Rotation, Quaternion.LookRotation(to), 0.35f);
-        if (now - _lastAttack >= Cooldown && Motion.State != "attack")
-        {
-            _lastAttack = now;
-            Motion.Play("attack");
-        }
-        Animate(Motion.State == "attack");
-    }
-
-    void Animate(bool attacking)
-    {
-        if (attacking) return;
+        if (Motion.State == "attack") return;
         string want = Agent.Velocity.Magnitude > 0.4f ? "walk" : "idle";
         if (Motion.State != want) Motion.Play(want);
+    }
+
+    // ---- what the tree asks ----
+
+    public float AttackDistance() => Reach + Hull.Radius;
+    public float AttackAngle() => Arc;
+    public bool CanAttack() => GameTime.Elapsed - _lastAttack >= Cooldown && Motion.State != "attack" && !Battle.Frozen;
+
+    void IAttacker.Attack(Node target)
+    {
+        _target = target.GetComponent<IDemoTarget>();
+        _lastAttack = GameTime.Elapsed;
+        Motion.Play("attack");
     }
 
     /// <summary>The attack's timed call: the blow lands (or the bullet leaves).</summary>
     public void OnHit()
     {
-        if (_target is not { IsAlive: true } t) return;
+        if (_target is not { IsAlive: true } t || t.Player == Player) return;
         Battle.Swings++;
         if (Ranged && Muzzle != null)
         {

@@ -1,0 +1,27 @@
+namespace Engine.Behaviour;
+
+/// <summary>A task with one or more children, which it runs in an order of its own.</summary>
+public abstract class CompositeTask : TreeTask
+{
+    readonly List<TreeTask> _children = new();
+
+    public override int ChildCount => _children.Count;
+    public override TreeTask GetChild(int index) => _children[index];
+
+
+    /// <summary>Adds a child; for trees built in code, before the tree is built on its node.</summary>
+    public CompositeTask Add(TreeTask child)
+    {
+        AddChildInternal(child);
+        return this;
+    }
+
+    internal override void AddChildInternal(TreeTask child)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        if (child.Parent != null || child == this) throw new ArgumentException($"Task '{child.DisplayName}' already has a parent.", nameof(child));
+        if (TreeOrNull != null) throw new InvalidOperationException("Children can not be added once the tree was built.");
+        child.Parent = this;
+        _children.Add(child);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.Behaviour;
+
+/// <summary>Something that can be hit: soldiers, houses. Group attacks take only targets that have it.</summary>
+public interface IDamageable
+{
+    void Damage(int amount);
+    bool IsAlive();
+}

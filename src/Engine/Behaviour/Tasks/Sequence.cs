@@ -1,0 +1,23 @@
+namespace Engine.Behaviour;
+
+/// <summary>Runs its children one after the other: fails at the first child that fails, succeeds when all did.</summary>
+public sealed class Sequence : CompositeTask
+{
+    int _current;
+
+    /// <summary>The child that runs now (or runs next).</summary>
+    public int CurrentIndex => _current;
+
+    protected internal override void OnStart() => _current = 0;
+
+    protected internal override TaskResult OnUpdate()
+    {
+        while (_current < ChildCount)
+        {
+            TaskResult r = GetChild(_current).Tick();
+            if (r != TaskResult.Success) return r;
+            _current++;
+        }
+        return TaskResult.Success;
+    }
+}
