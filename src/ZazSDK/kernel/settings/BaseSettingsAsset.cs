@@ -38,9 +38,13 @@ public abstract class BaseSettingsAsset<T> where T : BaseSettingsAsset<T>, new()
 /// file does not mention keep the class's defaults.</summary>
 public static class BaseSettingsAsset
 {
-    /// <summary>Loads the settings object at a resource path (without extension), or none. The asset loader takes
-    /// this over; until then settings are read from the resource folder beside the program.</summary>
-    public static Func<string, Type, object?> Loader { get; set; } = LoadFromResourceFolder;
+    /// <summary>Loads the settings object at a resource path (without extension), or none.</summary>
+    public static Func<string, Type, object?> Loader { get; set; } = LoadDefault;
+
+    /// <summary>The loading module's synchronous load, not releasable, once that module exists; before it, the
+    /// resource folder beside the program.</summary>
+    public static object? LoadDefault(string path, Type type) =>
+        ModuleEntry.FindModule<ILoadCommon>() is LoadCommon load ? load.LoadAsset(path, type, false) : LoadFromResourceFolder(path, type);
 
     /// <summary>The resource folder the default loader reads.</summary>
     public static string ResourceFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");

@@ -94,28 +94,47 @@ public static class TString
     {
         ArgumentNullException.ThrowIfNull(type);
         if (json == null) return null;
+        if (TryParseJson(json, type, static (text, t) => JsonRecordReader.Read(text, t), out object? result, out _, out Exception? second))
+            return result;
+        zaz.log.Error("ParseJson failed: the text can not be read as '" + type.FullName + "' (" + second!.Message
+            + "); the default value is used. Text: " + json);
+        return type.IsValueType ? Activator.CreateInstance(type) : null;
+    }
+
+    /// <summary>
+    /// The reading entry's policy around any reader of JSON text (the tables have a reader of their own rules): read
+    /// the text; when that fails, log the failure at the Fatal level and read the unwrapped text once more, logging
+    /// "ParseJson-result:" and the result when that works. False when both reads failed; <paramref name="first"/> and
+    /// <paramref name="second"/> are the two failures.
+    /// </summary>
+    internal static bool TryParseJson<TState, T>(string json, TState state, Func<string, TState, T> read, out T? result,
+        out Exception? first, out Exception? second)
+    {
+        second = null;
         try
         {
-            return JsonRecordReader.Read(json, type);
+            result = read(json, state);
+            first = null;
+            return true;
         }
-        catch (Exception first)
+        catch (Exception e)
         {
-            zaz.log.Fatal((object)first);
+            first = e;
+            zaz.log.Fatal((object)e);
         }
 
-        object? result;
         try
         {
-            result = JsonRecordReader.Read(Unwrap(json), type);
+            result = read(Unwrap(json), state);
         }
-        catch (Exception second)
+        catch (Exception e)
         {
-            zaz.log.Error("ParseJson failed: the text can not be read as '" + type.FullName + "' (" + second.Message
-                + "); the default value is used. Text: " + json);
-            return type.IsValueType ? Activator.CreateInstance(type) : null;
+            second = e;
+            result = default;
+            return false;
         }
         zaz.log.Info("ParseJson-result:" + result);
-        return result;
+        return true;
     }
 
     /// <summary>The typed form of <see cref="ParseJson(string?, Type)"/>.</summary>
