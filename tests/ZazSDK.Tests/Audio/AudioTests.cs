@@ -127,6 +127,25 @@ public class AudioTests : ContentTest
     }
 
     [Fact]
+    public void A_paused_sound_holds_its_place_and_calls_back_after_it_is_resumed()
+    {
+        Warm("click");
+        Play("click");
+        AudioSource source = Agent.audioNodeNormal!.audioSource!;
+        Run(0.4f);
+        zaz.audio.Pause("click");
+        Run(2f);
+        Assert.Empty(_done);
+        Assert.Equal(0.4f, source.Time, 0.01f);
+
+        zaz.audio.Resume("click");
+        Run(0.5f);
+        Assert.Empty(_done);
+        Run(0.2f);
+        Assert.Equal(["click"], _done);
+    }
+
+    [Fact]
     public void A_clip_loads_once_at_the_first_play_and_a_clip_that_fails_to_load_frees_its_source()
     {
         cfg.AudioTable row = Tables.TbAudio.Get("free");

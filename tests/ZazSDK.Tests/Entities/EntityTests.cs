@@ -276,6 +276,28 @@ public class EntityTests : ContentTest
     }
 
     [Fact]
+    public void Destroying_a_node_tree_hides_its_entities_first_so_their_instances_stay_pooled()
+    {
+        var window = new Node("Window");
+        var list = new Node("List", window);
+        IEntity cell = zaz.prefab.ShowPrefabSync("unit", list, null, null)!;
+        IEntity other = zaz.prefab.ShowPrefabSync("unit", window, null, null)!;
+
+        zaz.prefab.ReleaseGameObject(window);                           // still shown: refused with an error
+        Assert.True(Logged("prefab instance no hide ,window recycle prefab instance recycle fail  NodePath:Window/List/Unit(Clone)"));
+        Assert.True(zaz.prefab.HasEntity(cell.Id));
+
+        HostExtension.DestroyAllChildren(window);
+        Update();
+        Assert.True(list.IsDestroyed);
+        Assert.False(zaz.prefab.HasEntity(cell.Id));
+        Assert.False(zaz.prefab.HasEntity(other.Id));
+        Assert.False(cell.Handle.IsDestroyed);
+        Assert.False(other.Handle.IsDestroyed);
+        Assert.Equal(2, Prefab.InstancePool.CanReleaseCount);
+    }
+
+    [Fact]
     public void The_developer_log_mode_keeps_a_small_pool()
     {
         ModuleEntry.ShutdownModule<PrefabCommon>();

@@ -25,7 +25,7 @@ public sealed partial class AudioCommon : ModuleAbstract, IAudioCommon
 
     public AudioCommon()
     {
-        dAudioData = ModuleEntry.TryGetModule<IConfigCommon>()?.GetTable<cfg.TbAudio>("audio")?.DataMap;
+        dAudioData = ReadTable();
         _agent = TFunc.DontDestroyCreate<AudioCommonAgent>(AgentNodeName);
         bInitEnd = true;
     }
@@ -169,7 +169,11 @@ public sealed partial class AudioCommon : ModuleAbstract, IAudioCommon
     }
 
     cfg.AudioTable? Row(string? id) =>
-        id != null && dAudioData != null && dAudioData.TryGetValue(id, out cfg.AudioTable? row) ? row : null;
+        id != null && (dAudioData ??= ReadTable()) is { } table && table.TryGetValue(id, out cfg.AudioTable? row) ? row : null;
+
+    /// <summary>The audio table's map once the tables are read; a module made before that reads it at its first play.</summary>
+    static Dictionary<string, cfg.AudioTable>? ReadTable() =>
+        ModuleEntry.FindModule<IConfigCommon>() is { } config && config is ModuleAbstract { bInitEnd: true } ? config.GetTable<cfg.TbAudio>("audio")?.DataMap : null;
 
     // ---- shutdown ----
 

@@ -35,7 +35,7 @@ public sealed class PrefabCommon : ModuleAbstract, IPrefabCommon
     readonly Dictionary<int, EntityInfo> _dEntityInfos = new();
     readonly Dictionary<int, (int serial, string prefabId)> _dPrefabLoading = new();
     readonly HashSet<int> _lPrefabCancelLoad = new();
-    readonly Dictionary<string, cfg.PrefabTable> _dTableInfo;
+    Dictionary<string, cfg.PrefabTable>? _dTableInfo;
     readonly ILoadCommon _loadCommon;
     readonly IEventCommon _eventCommon;
     readonly ObjectPoolManager _objectPoolManager;
@@ -54,7 +54,7 @@ public sealed class PrefabCommon : ModuleAbstract, IPrefabCommon
     {
         IConfigCommon? config = ModuleEntry.TryGetModule<IConfigCommon>();
         if (config == null || !config.IsExistTable("prefab")) zaz.log.Warning("没有找到prefab表, 请添加prefab.txt表");
-        _dTableInfo = config?.GetTable<cfg.TbPrefab>("prefab")?.DataMap ?? new Dictionary<string, cfg.PrefabTable>();
+        _dTableInfo = ReadTable();
 
         _loadCommon = zaz.load;
         _eventCommon = zaz.events;
@@ -198,7 +198,7 @@ public sealed class PrefabCommon : ModuleAbstract, IPrefabCommon
         if (_dPrefabLoading.ContainsKey(entityId))
             throw new InvalidOperationException($"prefab '{prefabId}' instanceId '{entityId}' is already being loaded.");
 
-        cfg.PrefabTable? row = _dTableInfo.GetValueOrDefault(prefabId);
+        cfg.PrefabTable? row = (_dTableInfo ??= ReadTable())?.GetValueOrDefault(prefabId);
         string path;
         if (row != null)
         {
@@ -237,6 +237,10 @@ public sealed class PrefabCommon : ModuleAbstract, IPrefabCommon
         LoadAssetUpdateCallback(path, 1f, info);
         LoadAssetSuccessCallback(path, template, 0f, info);
     }
+
+    /// <summary>The template table's map once the tables are read; a manager made before that reads it at its first show.</summary>
+    static Dictionary<string, cfg.PrefabTable>? ReadTable() =>
+        ModuleEntry.FindModule<IConfigCommon>() is { } config && config is ModuleAbstract { bInitEnd: true } ? config.GetTable<cfg.TbPrefab>("prefab")?.DataMap : null;
 
     /// <summary>A free instance of the path; an instance destroyed meanwhile (its scene went) is released, not shown.</summary>
     EntityInstanceObject? SpawnLive(string path)

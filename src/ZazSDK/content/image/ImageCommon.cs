@@ -26,7 +26,7 @@ public sealed class ImageCommon : ModuleAbstract, IImageCommon
 
     public ImageCommon()
     {
-        _dData = ModuleEntry.TryGetModule<IConfigCommon>()?.dData?.TbImg.DataMap;
+        _dData = ReadTable();
         load = ModuleEntry.TryGetModule<ILoadCommon>() as LoadCommon;
         _spriteCallbacks = new LoadCallbacks(OnSpriteLoaded, OnLoadFailed);
         _textureCallbacks = new LoadCallbacks(OnTextureLoaded, OnLoadFailed);
@@ -50,7 +50,7 @@ public sealed class ImageCommon : ModuleAbstract, IImageCommon
         if (!zaz.bInitComplete || load == null || string.IsNullOrEmpty(sId)) return 0;
         string? sheet = null;
         string name = sId;
-        if (_dData != null && _dData.TryGetValue(sId, out cfg.ImgTable? row))
+        if ((_dData ??= ReadTable()) is { } table && table.TryGetValue(sId, out cfg.ImgTable? row))
         {
             sheet = row.imagePlist;
             name = string.IsNullOrEmpty(row.path) ? row.id ?? sId : row.path;
@@ -77,6 +77,10 @@ public sealed class ImageCommon : ModuleAbstract, IImageCommon
         else load.LoadAssetAsync<Texture>(name, _textureCallbacks, ImageLoad.Create(loadId, null, textureCallback));
         return loadId;
     }
+
+    /// <summary>The image table's map once the tables are read; a module made before that reads it at its first load.</summary>
+    static Dictionary<string, cfg.ImgTable>? ReadTable() =>
+        ModuleEntry.FindModule<IConfigCommon>() is { } config && config is ModuleAbstract { bInitEnd: true } ? config.dData?.TbImg.DataMap : null;
 
     public void CancelLoad(int loadId)
     {
