@@ -182,8 +182,12 @@ public partial class ZazManager : Component
         zaz.events.Event(EnumEvents.SDK_Init_Complete);
     }
 
-    /// <summary>The screen adaptation's recompute; it queues "Resolution_Change" once the start-up is complete.</summary>
-    static void ResolutionChange() => zaz.ui.TAdapter.ResolutionChange();
+    /// <summary>The screen adaptation's recompute; it queues "Resolution_Change" once the start-up is complete.
+    /// The UI kit's adapter takes this over with its caches.</summary>
+    static void ResolutionChange()
+    {
+        if (zaz.bInitComplete) zaz.events.Event(EnumEvents.Resolution_Change);
+    }
 
     static void RunAction(Action action, string what)
     {
@@ -256,7 +260,6 @@ public partial class ZazManager : Component
         _startUp = null;
         _lPendingComplete.Clear();
         zaz.ClearAllModule();
-        zaz.ui.TClass.Clear();
         ModuleEntry.Shutdown();
         UnhookLog();
         // The asset pool went with the loading module; what nothing refers to now can go too.

@@ -97,4 +97,30 @@ public sealed class FakePrefab() : Fake(0), IPrefabCommon
 {
     public void ReleaseGameObject(Node gameObject) => NodesTest.Calls.Add("release " + gameObject.Name);
     public void HideEntityByGameObj(Node gameObject, object? userData) => NodesTest.Calls.Add("hide " + gameObject.Name + " " + (userData ?? "none"));
+
+    // Nothing below is used by the node tests.
+    public int CreateSerialId => 0;
+    public int CreateCutSerialId => 0;
+    public Node? DefaultParentTransform { get; set; }
+    public int insPool_Capacity { get; set; }
+    public float insPool_AutoReleaseInterval { get; set; }
+    public event Zaz.EventHandler<ShowPrefabSuccessEventArgs>? ShowPrefabEntitySuccess { add { } remove { } }
+    public event Zaz.EventHandler<ShowPrefabFailureEventArgs>? ShowPrefabEntityFailure { add { } remove { } }
+    public event Zaz.EventHandler<ShowPrefabUpdateEventArgs>? ShowPrefabEntityUpdate { add { } remove { } }
+    public event Zaz.EventHandler<HidePrefabCompleteEventArgs>? HidePrefabEntityComplete { add { } remove { } }
+    public bool HasEntity(int entityId) => false;
+    public IEntity? GetEntity(int entityId) => null;
+    public IEntity? GetEntity(string entityAssetName) => null;
+    public IEntity[] GetEntities(string entityAssetName) => [];
+    public int ShowPrefab(int entityId, string prefabId, object? userData, object? otherData) => entityId;
+    public int ShowPrefab(string prefabId, object? userData, object? otherData) => 0;
+    public int ShowPrefab(string prefabId, Node? parentTransform, object? userData, object? otherData) => 0;
+    public int ShowPrefab(int entityId, string prefabId, Node? parentTransform, object? userData, object? otherData) => entityId;
+    public IEntity? ShowPrefabSync(string prefabId, object? userData, object? otherData) => null;
+    public IEntity? ShowPrefabSync(int entityId, string prefabId, Node? parentTransform, object? userData, object? otherData) => null;
+    public IEntity? ShowPrefabSync(string prefabId, Node? parentTransform, object? userData, object? otherData) => null;
+    public void HidePrefabEntity(int entityId, object? userData) { }
+    public void HidePrefabEntity(int entityId, object? userData, bool bDestroy) { }
+    public void HidePrefabEntity(IEntity entity, object? userData) { }
+    public void HideLoadingByPrefabId(string prefabId) { }
 }

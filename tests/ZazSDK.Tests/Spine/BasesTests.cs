@@ -7,6 +7,21 @@ public class BasesTests
     sealed class Audio : IAudioCommon
     {
         public void Play(string sAudioName, bool bLoop, Action? funcCallBack) { }
+        public void Stop(string sAudioName) { }
+        public void StopAll() { }
+        public void Pause(string sAudioName) { }
+        public void PauseAll() { }
+        public void Resume(string sAudioName) { }
+        public void ResumeAll() { }
+        public bool IsSoundAndMusicOpen() => true;
+        public void OpenSoundAndMusicOpen() { }
+        public void CloseSoundAndMusic() { }
+        public bool IsMusicOpen() => true;
+        public bool IsSoundOpen() => true;
+        public void CloseMusic() { }
+        public void OpenMusic() { }
+        public void CloseSound() { }
+        public void OpenSound() { }
     }
 
     sealed class Window : IWindowCommon

@@ -90,6 +90,21 @@ public sealed class FakeAudio() : Fake(0), IAudioCommon
     /// <summary>Audio ids played, in order.</summary>
     public readonly List<string> Played = new();
     public void Play(string sAudioName, bool bLoop, Action? funcCallBack) => Played.Add(sAudioName);
+    public void Stop(string sAudioName) { }
+    public void StopAll() { }
+    public void Pause(string sAudioName) { }
+    public void PauseAll() { }
+    public void Resume(string sAudioName) { }
+    public void ResumeAll() { }
+    public bool IsSoundAndMusicOpen() => true;
+    public void OpenSoundAndMusicOpen() { }
+    public void CloseSoundAndMusic() { }
+    public bool IsMusicOpen() => true;
+    public bool IsSoundOpen() => true;
+    public void CloseMusic() { }
+    public void OpenMusic() { }
+    public void CloseSound() { }
+    public void OpenSound() { }
 }
 
 public sealed class FakeWindow() : Fake(0), IWindowCommon

@@ -10,6 +10,21 @@ public class RegistryTests : SpineTest
     public sealed class ZeroA() : Fake(0), IAudioCommon
     {
         public void Play(string sAudioName, bool bLoop, Action? funcCallBack) { }
+        public void Stop(string sAudioName) { }
+        public void StopAll() { }
+        public void Pause(string sAudioName) { }
+        public void PauseAll() { }
+        public void Resume(string sAudioName) { }
+        public void ResumeAll() { }
+        public bool IsSoundAndMusicOpen() => true;
+        public void OpenSoundAndMusicOpen() { }
+        public void CloseSoundAndMusic() { }
+        public bool IsMusicOpen() => true;
+        public bool IsSoundOpen() => true;
+        public void CloseMusic() { }
+        public void OpenMusic() { }
+        public void CloseSound() { }
+        public void OpenSound() { }
     }
 
     // Looks another module of equal priority up while it is being constructed.
@@ -134,6 +149,21 @@ public class RegistryTests : SpineTest
         public int NewDays;
         protected override void onNewDay(TEventArgs e) => NewDays++;
         public void Play(string sAudioName, bool bLoop, Action? funcCallBack) { }
+        public void Stop(string sAudioName) { }
+        public void StopAll() { }
+        public void Pause(string sAudioName) { }
+        public void PauseAll() { }
+        public void Resume(string sAudioName) { }
+        public void ResumeAll() { }
+        public bool IsSoundAndMusicOpen() => true;
+        public void OpenSoundAndMusicOpen() { }
+        public void CloseSoundAndMusic() { }
+        public bool IsMusicOpen() => true;
+        public bool IsSoundOpen() => true;
+        public void CloseMusic() { }
+        public void OpenMusic() { }
+        public void CloseSound() { }
+        public void OpenSound() { }
     }
 
     [Fact]

@@ -32,6 +32,9 @@ public sealed class Texture : Asset
         Name = name ?? string.Empty;
     }
 
+    /// <summary>A texture decoded from the bytes of a PNG file; bytes that are not one throw.</summary>
+    public static Texture FromPng(ReadOnlySpan<byte> data, string name = "") => PngDecoder.Decode(data, name);
+
     public int Width { get; }
     public int Height { get; }
 
