@@ -9,10 +9,7 @@ public class BasesTests
         public void Play(string sAudioName, bool bLoop, Action? funcCallBack) { }
     }
 
-    sealed class Window : IWindowCommon
-    {
-        public int ShowWindow(string sWinName, object? userData, bool pauseCoveredUIForm) => 0;
-    }
+    sealed class Window : IPayCommon;
 
     sealed class Part : BasePart<IAudioCommon>;
     sealed class Expand : BaseExpand<IAudioCommon>;

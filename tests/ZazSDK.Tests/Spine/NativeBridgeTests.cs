@@ -42,7 +42,7 @@ public class NativeBridgeTests : SpineTest
         { "[\"LocalStorageCommon\",\"RemoveAll\",[]]", "is not a native callback" },
         { "[\"System.IO.File\",\"Delete\",[\"/tmp/x\"]]", "is not a native callback" },
         { "[\"AdsCommon\",\"ShowVideoAd\",[]]", "is not a native callback" },
-        { "[\"ShareCommon\",\"onShareCompleted\",[\"true\"]]", "type == null  By sJson:" },
+        { "[\"ShareCommon\",\"onShareCompleted\",[\"true\"]]", "method == null  By sJson:" },
         { "[\"PayCommon\",\"onPayCompleted\",[\"0\"]]", "takes 2 arguments, the message has 1" },
         { "[\"AdsCommon\",\"onVideoCompleted\",[\"maybe\"]]", "argument 1 can not be read as Boolean" },
         { "not json", "malformed message dropped" },
