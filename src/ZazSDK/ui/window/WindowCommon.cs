@@ -243,6 +243,9 @@ public sealed partial class WindowCommon : ModuleAbstract, IWindowCommon
 
     public bool IsLoadingWindow(int serialId) => _dWindowLoading.ContainsKey(serialId);
 
+    /// <summary>How many open requests wait for their template.</summary>
+    public int LoadingCount => _dWindowLoading.Count;
+
     public bool IsLoadingWindow(string path)
     {
         if (string.IsNullOrEmpty(path)) throw new ArgumentException("UI form asset name is invalid.");
