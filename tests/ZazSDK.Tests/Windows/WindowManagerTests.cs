@@ -345,3 +345,26 @@ public sealed class SelfClosingWindow : WindowLogic
 {
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds) => Hide(null);
 }
+
+public class SceneChangeTests : WindowsTest
+{
+    [Fact]
+    public void A_new_active_scene_closes_and_releases_the_scene_windows_and_keeps_the_persistent_ones()
+    {
+        StartFramework();
+        AddWindow("A", WindowJson("A"), "ZazSDK.Tests.Windows.ProbeWindow");
+        AddWindow("P", WindowJson("P"), "ZazSDK.Tests.Windows.ProbeWindow", type: 1);
+        zaz.window.ShowWindow("A", null, false);
+        Loaded();
+        zaz.window.ShowWindow("P", null, false);
+        Loaded();
+        Node a = Handle("A");
+
+        zaz.events.EventNow(SceneActiveChangedEventArgs.Create(null, H.ActiveScene));
+        Frames(1);
+        Assert.Null(Windows.GetShowWindow("A"));
+        Assert.True(a.IsDestroyed);
+        Assert.NotNull(Windows.GetShowWindow("P"));
+        Assert.Equal(["A OnHide", "A OnRecycle"], Calls.Where(c => c.StartsWith("A OnHide", StringComparison.Ordinal) || c.StartsWith("A OnRecycle", StringComparison.Ordinal)));
+    }
+}
