@@ -92,6 +92,37 @@ public sealed class GameWindowTests : IDisposable
         Assert.DoesNotContain("Exception", run.Errors);
     }
 
+    [SkippableFact]
+    public void Showcase_dialog_scene_dims_the_window_under_the_notice_dialog_and_draws_its_texts()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "dialog.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "dialog", "--frames", "60", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+        WindowRun.Picture picture = WindowRun.Read(shot);
+        Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
+
+        // The sky of the window underneath shows through the backdrop, dark but still blue.
+        var sky = WindowRun.ColoursAt(shot, (10, 150), (440, 620))[0];
+        Assert.True(sky.R < 70 && sky.G < 90 && sky.B < 110 && sky.B > sky.R, $"backdrop {sky}");
+        // The cream panel, the blue title pill, the red cancel and green confirm buttons, at full brightness.
+        var c = WindowRun.ColoursAt(shot, (60, 400), (110, 311), (80, 585), (360, 585));
+        Assert.True(c[0].R > 230 && c[0].G > 220 && c[0].B > 190, $"panel {c[0]}");
+        Assert.True(c[1].B > 200 && c[1].R < 150, $"title pill {c[1]}");
+        Assert.True(c[2].R > 180 && c[2].G < 120, $"cancel button {c[2]}");
+        Assert.True(c[3].G > 150 && c[3].R < 130, $"confirm button {c[3]}");
+
+        // Texts: white on the title pill and the buttons, dark on the panel.
+        int Count(int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> ink) =>
+            WindowRun.ColoursAt(shot, Enumerable.Range(x0, x1 - x0).SelectMany(x => Enumerable.Range(y0, y1 - y0).Select(y => (x, y))).ToArray()).Count(ink);
+        static bool White((int R, int G, int B) p) => p.R > 235 && p.G > 235 && p.B > 235;
+        Assert.True(Count(150, 300, 295, 328, White) > 150, "no title text");
+        Assert.True(Count(70, 380, 420, 480, p => p.R < 150 && p.G < 130) > 300, "no content text");
+        Assert.True(Count(90, 190, 570, 600, White) > 60, "no cancel caption");
+        Assert.True(Count(270, 350, 570, 600, White) > 40, "no confirm caption");
+    }
+
     [Fact]
     public void Game_without_a_display_logs_why_and_exits_instead_of_crashing()
     {

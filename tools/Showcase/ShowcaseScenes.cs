@@ -12,6 +12,7 @@ public static class ShowcaseScenes
         new WorldScene(),
         new ArtScene(),
         new CuiScene(),
+        new DialogScene(),
     ];
 
     public static IShowcaseScene? Find(string name)

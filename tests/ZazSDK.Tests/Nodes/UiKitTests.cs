@@ -129,7 +129,8 @@ public class UiKitTests : NodesTest
     [Fact]
     public void Without_a_window_module_the_tip_only_warns()
     {
-        ModuleEntry.ClearFactories();
+        // A class under the window module's name that is no window module.
+        Spine.Fake.Register<Spine.FakeOffline>("Zaz.WindowCommon");
         StartAndDeliver();
         zaz.ui.Tip("NoMoney");
         Assert.Contains("[zaz.warn] zaz.ui: no window module to show \"TipHint\"", Lines);

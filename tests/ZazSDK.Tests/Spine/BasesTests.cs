@@ -24,10 +24,7 @@ public class BasesTests
         public void OpenSound() { }
     }
 
-    sealed class Window : IWindowCommon
-    {
-        public int ShowWindow(string sWinName, object? userData, bool pauseCoveredUIForm) => 0;
-    }
+    sealed class Window : IPayCommon;
 
     sealed class Part : BasePart<IAudioCommon>;
     sealed class Expand : BaseExpand<IAudioCommon>;

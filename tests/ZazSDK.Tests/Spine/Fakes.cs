@@ -107,7 +107,7 @@ public sealed class FakeAudio() : Fake(0), IAudioCommon
     public void OpenSound() { }
 }
 
-public sealed class FakeWindow() : Fake(0), IWindowCommon
+public sealed partial class FakeWindow() : Fake(0), IWindowCommon
 {
     /// <summary>Windows opened, in order.</summary>
     public readonly List<(string name, object? userData, bool pause)> Shown = new();
@@ -120,7 +120,7 @@ public sealed class FakeWindow() : Fake(0), IWindowCommon
 }
 public sealed class FakeOffline() : Fake(0), IModuleOfflineCore;
 
-public sealed class FakeLanguage() : Fake(0), ILanguageCommon
+public sealed partial class FakeLanguage() : Fake(0), ILanguageCommon
 {
     public int Relabels;
     public void Event() => Relabels++;

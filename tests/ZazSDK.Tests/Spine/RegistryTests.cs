@@ -28,23 +28,22 @@ public class RegistryTests : SpineTest
     }
 
     // Looks another module of equal priority up while it is being constructed.
-    public sealed class ZeroB : Fake, IWindowCommon
+    public sealed class ZeroB : Fake, IModuleOfflineCore
     {
         public ZeroB() : base(0) => zaz.audio.ToString();
-        public int ShowWindow(string sWinName, object? userData, bool pauseCoveredUIForm) => 0;
     }
 
     [Fact]
     public void Modules_stand_by_priority_then_creation_order_and_constructor_lookups_come_first()
     {
         Fake.Register<ZeroA>("Zaz.AudioCommon");
-        Fake.Register<ZeroB>("Zaz.WindowCommon");
+        Fake.Register<ZeroB>("Zaz.ModuleOfflineCore");
 
         // The time module brings up stored settings, the package bridge, the log and the events on its way.
         _ = zaz.time;
         Assert.Equal(["PackageCommon", "GameLog", "EventCommon", "LocalStorageCommon", "TimeCommon"], Order());
 
-        _ = zaz.window;
+        _ = zaz.module.offline;
         Assert.Equal(["PackageCommon", "GameLog", "EventCommon", "LocalStorageCommon", "TimeCommon", "ZeroA", "ZeroB"], Order());
     }
 
@@ -64,10 +63,10 @@ public class RegistryTests : SpineTest
         var byClass = Assert.Throws<InvalidOperationException>(() => ModuleEntry.GetModule<TimeCommon>());
         Assert.Equal("You must get module by interface, but 'Zaz.TimeCommon' is not.", byClass.Message);
 
-        var absent = Assert.Throws<InvalidOperationException>(() => zaz.window);
-        Assert.Equal("Can not find module type 'Zaz.WindowCommon'.", absent.Message);
-        Assert.Null(ModuleEntry.TryGetModule<IWindowCommon>());
-        Assert.Null(ModuleEntry.TryGetModuleInternal("Zaz.ConfigCommon"));
+        var absent = Assert.Throws<InvalidOperationException>(() => zaz.module.offline);
+        Assert.Equal("Can not find module type 'Zaz.ModuleOfflineCore'.", absent.Message);
+        Assert.Null(ModuleEntry.TryGetModule<IModuleOfflineCore>());
+        Assert.Null(ModuleEntry.TryGetModuleInternal("Zaz.ModuleDialTurnCore"));
         Assert.Empty(ModuleEntry.lFrameModules);
     }
 

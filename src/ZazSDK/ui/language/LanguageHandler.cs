@@ -1,0 +1,4 @@
+namespace Zaz;
+
+/// <summary>A subscriber of the language-change event.</summary>
+public delegate void LanguageHandler();

@@ -1,0 +1,103 @@
+using Engine;
+using Engine.Art;
+using Engine.Desktop;
+using Engine.Desktop.Ui;
+using Engine.Ui;
+using Raylib_cs;
+using Color = Engine.Color;
+using RImage = Raylib_cs.Image;
+using Showcase.Scenes.Dialog;
+using Zaz;
+
+namespace Showcase.Scenes;
+
+/// <summary>
+/// The framework's notice dialog over a plain window: the framework starts as in the headless tests (editor mode, a
+/// memory settings store), opens a home screen and then "DialogNotify" with a choice, drawn by the canvas renderer.
+/// The screenshot is taken at the last frame while the windows are still up: the framework's own exit, which a quit
+/// starts, closes them before the host's final frame.
+/// </summary>
+public sealed class DialogScene : IShowcaseScene
+{
+    public string Name => "dialog";
+
+    public void Build(Host host, DesktopHost desktop)
+    {
+        // No native side on a desktop: the test version turns the framework's editor mode on.
+        host.App.Version = TFunc.sTestVersion;
+        GeneratedArt.Register();
+        Engine.Assets.RegisterGenerated(HomeTemplate.Path,
+            () => Template.FromJson(HomeTemplate.Json, HomeTemplate.Path) ?? throw new InvalidOperationException("The home template did not read."));
+
+        var fonts = new FontManager();
+        TextMetrics.Measurer = fonts;
+        desktop.ShowFrameCounter = false;
+        desktop.Background = Color.FromBytes(124, 198, 244);
+        desktop.AddLayer(new FontOwner(fonts));
+        desktop.AddLayer(new CanvasRenderer(host, fonts));
+        if (desktop.Frames > 0)
+        {
+            desktop.AddLayer(new LastFrame(host, desktop.Frames, desktop.ScreenshotPath));
+            desktop.Frames = 0;
+            desktop.ScreenshotPath = null;
+        }
+
+        zaz.Init(OpenWindows);
+    }
+
+    static void OpenWindows()
+    {
+        zaz.language.SetCustomLanguage("US");
+        if (zaz.config.GetTable<cfg.TbWindow>("window") is { } table)
+            table.DataMap["DialogHome"] = new cfg.WindowTable("DialogHome", 0, 0, "the showcase's home screen", "WindowLogic", 0, HomeTemplate.Path);
+        zaz.window.ShowWindow("DialogHome", null, false);
+        ShowNotice();
+    }
+
+    static void ShowNotice() => zaz.ui.ShowDialogNotify(new cfg.DialogNotifyInfo
+    {
+        SContent = "VideoNotReady",
+        FunConfirm = () => zaz.ui.Tip("ClickSure"),
+        FunCancel = () => zaz.ui.Tip("ClickCancel"),
+    });
+
+    /// <summary>Keeps the font atlases until the window closes; draws nothing.</summary>
+    sealed class FontOwner(FontManager fonts) : IDrawLayer, IDisposable
+    {
+        public int Order => int.MaxValue;
+        public void Draw() { }
+        public void Dispose() => fonts.Dispose();
+    }
+
+    /// <summary>Counts drawn frames; at the last one saves the screenshot (if asked) and asks the host to quit.</summary>
+    sealed class LastFrame(Host host, int frames, string? screenshotPath) : IDrawLayer
+    {
+        int _drawn;
+
+        public int Order => int.MaxValue - 1;
+
+        public void Draw()
+        {
+            if (++_drawn != frames) return;
+            if (screenshotPath != null) Save(Path.GetFullPath(screenshotPath));
+            host.RequestQuit();
+        }
+
+        static void Save(string path)
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            RImage image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot {image.Width}x{image.Height} saved to '{path}'.");
+                else Log.Error($"Can not save the screenshot to '{path}'.");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+}
