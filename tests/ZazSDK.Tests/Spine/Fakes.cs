@@ -66,11 +66,11 @@ public sealed class FakeLoad() : Fake(5), ILoadCommon
 /// <summary>Stands in for the scene module; loads nothing.</summary>
 public sealed class FakeScene() : Fake(4), ISceneCommon
 {
-    public event EventHandler<LoadSceneSuccessEventArgs>? LoadSceneSuccess { add { } remove { } }
-    public event EventHandler<LoadSceneFailureEventArgs>? LoadSceneFailure { add { } remove { } }
-    public event EventHandler<LoadSceneUpdateEventArgs>? LoadSceneUpdate { add { } remove { } }
-    public event EventHandler<UnloadSceneSuccessEventArgs>? UnloadSceneSuccess { add { } remove { } }
-    public event EventHandler<UnloadSceneFailureEventArgs>? UnloadSceneFailure { add { } remove { } }
+    public event Zaz.EventHandler<LoadSceneSuccessEventArgs>? LoadSceneSuccess { add { } remove { } }
+    public event Zaz.EventHandler<LoadSceneFailureEventArgs>? LoadSceneFailure { add { } remove { } }
+    public event Zaz.EventHandler<LoadSceneUpdateEventArgs>? LoadSceneUpdate { add { } remove { } }
+    public event Zaz.EventHandler<UnloadSceneSuccessEventArgs>? UnloadSceneSuccess { add { } remove { } }
+    public event Zaz.EventHandler<UnloadSceneFailureEventArgs>? UnloadSceneFailure { add { } remove { } }
     public void LoadScene(string sceneAssetName) { }
     public void LoadScene(string sceneAssetName, object? userData) { }
     public void UnloadScene(string sceneAssetName) { }
@@ -85,14 +85,39 @@ public sealed class FakeConfig() : Fake(0), IConfigCommon
     public T? GetTable<T>(string? sTableName) where T : class => null;
     public bool IsExistTable(string? sTable) => false;
 }
-public sealed class FakeAudio() : Fake(0), IAudioCommon;
-public sealed class FakeWindow() : Fake(0), IWindowCommon;
+public sealed class FakeAudio() : Fake(0), IAudioCommon
+{
+    /// <summary>Audio ids played, in order.</summary>
+    public readonly List<string> Played = new();
+    public void Play(string sAudioName, bool bLoop, Action? funcCallBack) => Played.Add(sAudioName);
+}
+
+public sealed class FakeWindow() : Fake(0), IWindowCommon
+{
+    /// <summary>Windows opened, in order.</summary>
+    public readonly List<(string name, object? userData, bool pause)> Shown = new();
+
+    public int ShowWindow(string sWinName, object? userData, bool pauseCoveredUIForm)
+    {
+        Shown.Add((sWinName, userData, pauseCoveredUIForm));
+        return Shown.Count;
+    }
+}
 public sealed class FakeOffline() : Fake(0), IModuleOfflineCore;
 
 public sealed class FakeLanguage() : Fake(0), ILanguageCommon
 {
     public int Relabels;
     public void Event() => Relabels++;
+
+    // A key's text is the key in brackets; arguments follow it.
+    public string Get(string sLanguageKey) => "[" + sLanguageKey + "]";
+    public string Get<T1>(string sLanguageKey, T1 arg1) => Get(sLanguageKey) + Join(arg1);
+    public string Get<T1, T2>(string sLanguageKey, T1 arg1, T2 arg2) => Get(sLanguageKey) + Join(arg1, arg2);
+    public string Get<T1, T2, T3>(string sLanguageKey, T1 arg1, T2 arg2, T3 arg3) => Get(sLanguageKey) + Join(arg1, arg2, arg3);
+    public string Get<T1, T2, T3, T4>(string sLanguageKey, T1 arg1, T2 arg2, T3 arg3, T4 arg4) => Get(sLanguageKey) + Join(arg1, arg2, arg3, arg4);
+    public string Get<T1, T2, T3, T4, T5>(string sLanguageKey, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5) => Get(sLanguageKey) + Join(arg1, arg2, arg3, arg4, arg5);
+    static string Join(params object?[] args) => ":" + string.Join(",", args);
 }
 
 public sealed class FakeAds() : Fake(0), IAdsCommon
