@@ -11,6 +11,7 @@ public static class ShowcaseScenes
         new UiScene(),
         new WorldScene(),
         new ArtScene(),
+        new ListScene(),
     ];
 
     public static IShowcaseScene? Find(string name)

@@ -330,17 +330,38 @@ public class ScrollListTests : ListTest
     }
 
     [Fact]
-    public void Switching_off_keeps_the_position_and_switching_on_restores_it()
+    public void Switching_off_keeps_the_position_and_switching_on_restores_it_with_the_rows_changed_meanwhile()
     {
-        Make();
+        Make(configure: c => c.iMaxDataCount = 100);
         Fill(100);
         ScrollToOffset(1000);
         Control.Node.SetActive(false);
         Content.AnchoredPosition = Vector2.Zero;
+        // At the cap: as many rows as before, so nothing about the content's size changes.
+        List.dataList!.AddItemDataToSourceEnd(Rows(10, 100));
         Control.Node.SetActive(true);
-        Frames(1);
         Assert.Equal(1000f, Offset, 0.01f);
         AssertShowsRange(19, 29);
+        Assert.Equal(29, ((Row)List.lVisiableItemNodes[0].itemData!).id);
+        Frames(1);
+        AssertShowsRange(19, 29);
+    }
+
+    [Fact]
+    public void A_data_change_made_while_rows_are_bound_rebuilds_after_the_binding()
+    {
+        Make();
+        bool added = false;
+        List.UpdateNodeDataAndIndexCallBack = (node, row) =>
+        {
+            if (added || node.iCurListIndex != 3) return;
+            added = true;
+            List.dataList!.AddItemDataToSourceEnd(new Row(500));
+        };
+        Fill(100);
+        Assert.True(added);
+        Assert.Equal(101, List.lNodeItemPos.Count);
+        AssertShowsRange(0, 9);
     }
 
     [Theory]

@@ -32,15 +32,17 @@ public sealed class ScrollNodePool
     public ScrollViewNodeBase Get()
     {
         RectLayout template = sourceNode is { IsDestroyed: false } s ? s : throw new InvalidOperationException("The pool's template is gone.");
-        ScrollViewNodeBase node;
-        int last = lItemNodePool.Count - 1;
-        if (last >= 0)
+        ScrollViewNodeBase? node = null;
+        // Idle nodes destroyed from outside are dropped.
+        while (node == null && lItemNodePool.Count > 0)
         {
+            int last = lItemNodePool.Count - 1;
             node = lItemNodePool[last];
             lItemNodePool.RemoveAt(last);
             node._bIdle = false;
+            if (node.IsDestroyed) node = null;
         }
-        else node = Create();
+        node ??= Create();
         node.rect!.SetSize(template.Size);
         node.Node.SetActive(true);
         return node;
@@ -51,7 +53,7 @@ public sealed class ScrollNodePool
     public void Take(ScrollViewNodeBase item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        if (item._bIdle) return;
+        if (item._bIdle || item.IsDestroyed) return;
         item.Recycle();
         item.Node.SetActive(false);
         item._bIdle = true;

@@ -13,6 +13,33 @@ public partial class ScrollView
     public void OnRebuild()
     {
         if (!Ready) return;
+        if (_iBusy > 0)
+        {
+            // The nodes are being walked: rebuild once that is done.
+            _bRebuildPending = true;
+            return;
+        }
+        _iBusy++;
+        try
+        {
+            Rebuild();
+        }
+        finally
+        {
+            _iBusy--;
+        }
+        RunPendingRebuild();
+    }
+
+    void RunPendingRebuild()
+    {
+        if (_iBusy > 0 || !_bRebuildPending) return;
+        _bRebuildPending = false;
+        OnRebuild();
+    }
+
+    void Rebuild()
+    {
         for (int i = 0; i < lScrollItemNodeList.Count; i++) Take(lScrollItemNodeList[i]);
         for (int i = 0; i < lVisiableItemNodes.Count; i++) Take(lVisiableItemNodes[i]);
         lScrollItemNodeList.Clear();
@@ -191,6 +218,20 @@ public partial class ScrollView
     public void OnScrollValueChanged(Vector2 value)
     {
         if (!Ready) return;
+        _iBusy++;
+        try
+        {
+            ScrollStep(value);
+        }
+        finally
+        {
+            _iBusy--;
+        }
+        RunPendingRebuild();
+    }
+
+    void ScrollStep(Vector2 value)
+    {
         ScrollRect control = scrollRect!;
         if (bLockScroll) control.NormalizedPosition = EndPosition;
         calcNewStartAndEndIndex(out int start, out int end);

@@ -72,6 +72,9 @@ public partial class ScrollView : BaseNode
     [NonSerialized] public LinearLayout? layoutGroup;
 
     Action<Vector2>? _onValueChanged;
+    // Rebuilds and scroll steps in progress, and a rebuild asked for meanwhile (by a row's binding, say).
+    int _iBusy;
+    bool _bRebuildPending;
     // The laid-out rows run one way along the axis, so their leading edges can be searched by halves.
     bool _bMonotonic = true;
 
@@ -79,7 +82,7 @@ public partial class ScrollView : BaseNode
     public override bool bBindClassInstance => false;
 
     /// <summary>Created and not destroyed: the operations have their parts.</summary>
-    bool Ready => dataList != null && scrollRect is { IsDestroyed: false } && contentRect is { IsDestroyed: false } && viewportRect is { IsDestroyed: false } && !IsDestroyed;
+    bool Ready => config != null && dataList != null && scrollRect is { IsDestroyed: false } && contentRect is { IsDestroyed: false } && viewportRect is { IsDestroyed: false } && !IsDestroyed;
 
     // ---- making ----
 
@@ -196,6 +199,8 @@ public partial class ScrollView : BaseNode
         scrollRect!.NormalizedPosition = fScrollValueCached;
         _onValueChanged ??= OnScrollValueChanged;
         scrollRect.OnValueChanged.AddListener(_onValueChanged);
+        // Rows that changed while the list was hidden show now, not at the next scroll.
+        OnScrollValueChanged(scrollRect.NormalizedPosition);
     }
 
     public override void ZazOnDisable()
@@ -228,7 +233,7 @@ public partial class ScrollView : BaseNode
     /// <summary>Replaces the configuration, then <see cref="UpdateView"/> (a rebuild when asked, else one scroll step).</summary>
     public void SetConfig(ScrollViewConfig _config, bool bNeedRebuild)
     {
-        config = _config;
+        config = _config ?? throw new ArgumentNullException(nameof(_config), "A list needs its settings.");
         UpdateView(!bNeedRebuild);
     }
 
