@@ -188,4 +188,24 @@ public class DataListTests
         list.AddItemDataToSourceEnd(new Row(4));
         Assert.Equal(5, list.iCurDataListCount);
     }
+
+    [Fact]
+    public void A_filter_set_on_an_unfiltered_list_keeps_later_hidden_rows_out_of_the_shown_rows()
+    {
+        ScrollDataList<Row> list = Make();
+        list.AddItemDataToSourceEnd(Enumerable.Range(0, 4).Select(i => new Row(i * 2)).ToArray());
+        Assert.Same(list.lAllItemData, list.lCurUsingData);
+
+        list.FilterFunc = Even;
+        list.AddItemDataToSourceEnd(new Row(9));
+        Assert.Equal([0, 2, 4, 6], Ids(list.lCurUsingData));
+
+        // A re-filter that finds the same rows separates the lists as well.
+        ScrollDataList<Row> other = Make();
+        other.AddItemDataToSourceEnd(new Row(0));
+        other.FilterFunc = Even;
+        other.ApplyFilterFunc();
+        other.AddItemDataToSourceEnd(new Row(1));
+        Assert.Equal([0], Ids(other.lCurUsingData));
+    }
 }

@@ -48,9 +48,8 @@ public sealed class ListScene : IShowcaseScene
         page.RaycastTarget = false;
 
         Image header = Panel("Header", root, rounded, Blue, 30, 30, 690, 170);
-        Label title = Text("Title", header.Node, "10,000 rows · 一万行", 50, Color.White, Alignment.MiddleLeft, 32, 18, 626, 70, FontStyle.Bold);
+        Text("Title", header.Node, "10,000 rows · 一万行", 50, Color.White, Alignment.MiddleLeft, 32, 18, 626, 70, FontStyle.Bold);
         Label status = Text("Status", header.Node, "", 28, new Color(1, 1, 1, 0.9f), Alignment.MiddleLeft, 32, 96, 626, 50);
-        _ = title;
 
         var items = new ShowcaseItem[RowCount];
         for (int i = 0; i < RowCount; i++) items[i] = new ShowcaseItem(i);
@@ -68,7 +67,7 @@ public sealed class ListScene : IShowcaseScene
         MakeButton(buttons.Node, rounded, Purple, "End", () => rows.ScrollTo(rows.dataList.iCurDataListCount - 1, false));
         MakeButton(buttons.Node, rounded, Ink, "Even", () =>
         {
-            // The same data list drives both views' filters in turn.
+            // Filters the vertical list only; each list has its own rows.
             rows.dataList.FilterFunc = rows.dataList.FilterFunc == null ? (_, row) => ((ShowcaseItem)row).Id % 2 == 0 : null;
             rows.dataList.ApplyFilterFunc();
         });

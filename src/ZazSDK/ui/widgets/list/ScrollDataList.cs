@@ -49,7 +49,7 @@ public class ScrollDataList<T> where T : class
     public void AddItemDataToSourceEnd(T itemData)
     {
         ArgumentNullException.ThrowIfNull(itemData);
-        bool redraw = FilterFunc == null || DropsShownRow(Overflow(1));
+        bool redraw = FilterFunc == null || SplitDue || DropsShownRow(Overflow(1));
         _all.Add(itemData);
         redraw = redraw || Passes(itemData);
         UpdateCurUsingData(redraw, s_NoIndex);
@@ -68,7 +68,7 @@ public class ScrollDataList<T> where T : class
             UpdateCurUsingData(true, s_NoIndex);
             return;
         }
-        bool redraw = FilterFunc == null || DropsShownRow(Overflow(count));
+        bool redraw = FilterFunc == null || SplitDue || DropsShownRow(Overflow(count));
         int first = _all.Count;
         for (int i = 0; i < count; i++) _all.Add(itemDatas[i]);
         for (int i = first; !redraw && i < _all.Count; i++) redraw = Passes(_all[i]);
@@ -167,8 +167,11 @@ public class ScrollDataList<T> where T : class
         var next = new List<T>();
         foreach (T row in _all)
             if (filter(this, row)) next.Add(row);
-        if (SameRows(next, _cur)) return;
+        bool same = SameRows(next, _cur);
+        // Under a filter the shown list is never the source list itself, or rows added later would show unfiltered.
+        if (same && !ReferenceEquals(_cur, _all)) return;
         _cur = next;
+        if (same) return;
         UpdateCurUsingData(true, s_NoIndex);
     }
 
@@ -213,6 +216,9 @@ public class ScrollDataList<T> where T : class
             if (ReferenceEquals(_all[i], first)) return true;
         return false;
     }
+
+    /// <summary>A filter is set while the shown list is still the source list: the next change must split them.</summary>
+    bool SplitDue => FilterFunc != null && ReferenceEquals(_cur, _all);
 
     bool Passes(T row) => FilterFunc == null || FilterFunc(this, row);
 
