@@ -74,6 +74,30 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Showcase_list_scene_draws_rows_far_down_a_long_list_and_a_strip_of_cards()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "list.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "list", "--frames", "30", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+
+        WindowRun.Picture picture = WindowRun.Read(shot);
+        Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours > 200, $"Text and rounded corners should antialias into many colours: {picture}.");
+        // The rows' badges cycle blue, green, orange down the list; the text area of a row is pale; the cards below
+        // cycle the same colours from left to right.
+        var c = WindowRun.ColoursAt(shot, (30, 30), (40, 231), (40, 289), (40, 346), (380, 231), (45, 850), (140, 850));
+        Assert.True(c[0].B > 200 && c[0].R < 100, $"header {c[0]}");
+        Assert.True(c[1].B > 200 && c[1].R < 100, $"blue badge {c[1]}");
+        Assert.True(c[2].G > 150 && c[2].R < 100, $"green badge {c[2]}");
+        Assert.True(c[3].R > 200 && c[3].G > 100 && c[3].B < 100, $"orange badge {c[3]}");
+        Assert.True(c[4].R > 200 && c[4].G > 200 && c[4].B > 200, $"row text area {c[4]}");
+        Assert.True(c[5].B > 200 && c[5].R < 100, $"blue card {c[5]}");
+        Assert.True(c[6].G > 150 && c[6].R < 100, $"green card {c[6]}");
+    }
+
+    [SkippableFact]
     public void Showcase_art_scene_draws_the_generated_art_and_runs_without_sound()
     {
         WindowRun.RequireDisplay();

@@ -13,6 +13,7 @@ public static class ShowcaseScenes
         new ArtScene(),
         new CuiScene(),
         new DialogScene(),
+        new ListScene(),
     ];
 
     public static IShowcaseScene? Find(string name)

@@ -25,7 +25,7 @@ public interface ICanvasCamera
 /// </summary>
 public sealed class Canvas : Component
 {
-    int _sortingOrder;
+    [Serialized] int _sortingOrder;
     internal UiSystem? _system;
     internal float _rootScale = 1f;
     internal bool _isRoot = true;
@@ -157,7 +157,7 @@ public sealed class CanvasGroup : Component, ITweenAlphaTarget
 {
     float ITweenAlphaTarget.TweenAlpha { get => Alpha; set => Alpha = value; }
 
-    float _alpha = 1f;
+    [Serialized] float _alpha = 1f;
 
     public float Alpha
     {

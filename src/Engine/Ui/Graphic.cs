@@ -32,7 +32,7 @@ public abstract class Graphic : Component, ITweenAlphaTarget, ITweenColorTarget
     float ITweenAlphaTarget.TweenAlpha { get => Alpha; set => Alpha = value; }
     Color ITweenColorTarget.TweenColor { get => Color; set => Color = value; }
 
-    Color _color = Color.White;
+    [Serialized] Color _color = Color.White;
     internal Color _tint = Color.White;
     // 0 hides the graphic without disabling it (a toggle's check mark); it still takes hits.
     internal float _shown = 1f;

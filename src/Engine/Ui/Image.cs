@@ -22,14 +22,14 @@ public class Image : Graphic, ILayoutSource, ITweenFillTarget
 {
     float ITweenFillTarget.TweenFill { get => FillAmount; set => FillAmount = value; }
 
-    Sprite? _sprite;
-    ImageKind _kind;
-    FillMethod _fillMethod = FillMethod.Radial360;
-    int _fillOrigin;
-    float _fillAmount = 1f;
-    bool _clockwise = true;
-    bool _preserveAspect;
-    bool _fillCenter = true;
+    [Serialized] Sprite? _sprite;
+    [Serialized] ImageKind _kind;
+    [Serialized] FillMethod _fillMethod = FillMethod.Radial360;
+    [Serialized] int _fillOrigin;
+    [Serialized] float _fillAmount = 1f;
+    [Serialized] bool _clockwise = true;
+    [Serialized] bool _preserveAspect;
+    [Serialized] bool _fillCenter = true;
 
     public Sprite? Sprite
     {

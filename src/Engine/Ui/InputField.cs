@@ -15,7 +15,7 @@ public enum InputContent { Standard, Integer, Decimal, Password }
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, ISelectedFrameHandler, IDragHandler, IDragPendingHandler
 {
-    string _text = string.Empty;
+    [Serialized] string _text = string.Empty;
     int _caret, _anchor;
     bool _focused;
     double _blinkStart;

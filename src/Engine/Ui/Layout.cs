@@ -324,7 +324,7 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// <summary>Children in cells of one size, filled along <see cref="StartAxis"/> from <see cref="StartCorner"/>.</summary>
 public sealed class GridLayout : LayoutGroup
 {
-    int _constraintCount = 2;
+    [Serialized] int _constraintCount = 2;
 
     public Vector2 CellSize { get; set; } = new(100, 100);
     public Vector2 Spacing { get; set; }

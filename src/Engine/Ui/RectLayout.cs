@@ -13,11 +13,12 @@ public enum RectEdge { Left, Right, Top, Bottom }
 /// </summary>
 public sealed class RectLayout : Component
 {
-    Vector2 _anchorMin = new(0.5f, 0.5f);
-    Vector2 _anchorMax = new(0.5f, 0.5f);
-    Vector2 _pivot = new(0.5f, 0.5f);
-    Vector2 _anchoredPosition;
-    Vector2 _sizeDelta = new(100f, 100f);
+    // Marked so that copies of live branches keep their layout (the properties' setters depend on each other).
+    [Serialized] Vector2 _anchorMin = new(0.5f, 0.5f);
+    [Serialized] Vector2 _anchorMax = new(0.5f, 0.5f);
+    [Serialized] Vector2 _pivot = new(0.5f, 0.5f);
+    [Serialized] Vector2 _anchoredPosition;
+    [Serialized] Vector2 _sizeDelta = new(100f, 100f);
 
     Vector3 _written;
     bool _hasWritten;

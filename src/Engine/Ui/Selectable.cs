@@ -108,7 +108,7 @@ public class Button : Selectable, IPointerClickHandler
 /// <summary>An on/off switch; <see cref="Graphic"/> (the check mark) shows while on. In a group at most one is on.</summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
-    bool _isOn;
+    [Serialized] bool _isOn;
     ToggleGroup? _group;
 
     public UiEvent<bool> OnValueChanged = new();
@@ -122,6 +122,8 @@ public class Toggle : Selectable, IPointerClickHandler
         set => Set(value, true);
     }
 
+    // Copies join the group through the setter.
+    [Serialized]
     public ToggleGroup? Group
     {
         get => _group;

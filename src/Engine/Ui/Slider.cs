@@ -6,9 +6,9 @@ public enum SlideDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom 
 /// rectangle's anchors and the handle follow the value.</summary>
 public class Slider : Selectable, IDragHandler, IDragPendingHandler
 {
-    float _value;
-    float _min;
-    float _max = 1f;
+    [Serialized] float _value;
+    [Serialized] float _min;
+    [Serialized] float _max = 1f;
     float _grabOffset;
 
     public UiEvent<float> OnValueChanged = new();
@@ -116,9 +116,9 @@ public class Slider : Selectable, IDragHandler, IDragPendingHandler
 /// <summary>A bar whose handle shows the visible part (<see cref="Size"/>) and position (<see cref="Value"/>) of a scrolled area.</summary>
 public class Scrollbar : Selectable, IDragHandler, IDragPendingHandler, IDragStartHandler
 {
-    float _value;
-    float _size = 0.2f;
-    int _steps;
+    [Serialized] float _value;
+    [Serialized] float _size = 0.2f;
+    [Serialized] int _steps;
     float _grabOffset;
 
     public UiEvent<float> OnValueChanged = new();

@@ -20,17 +20,17 @@ public enum FontStyle { Normal, Bold, Italic, BoldItalic }
 /// </summary>
 public abstract class TextGraphic : Graphic, IText, ILayoutSource
 {
-    string _text = string.Empty;
-    float _fontSize = 14f;
-    string _font = "Arial.ttf";
-    Alignment _alignment = Alignment.TopLeft;
-    bool _wrap = true;
-    bool _truncate = true;
-    bool _bestFit;
-    float _minSize = 10f, _maxSize = 40f;
-    float _lineSpacing = 1f;
-    bool _rich;
-    FontStyle _style;
+    [Serialized] string _text = string.Empty;
+    [Serialized] float _fontSize = 14f;
+    [Serialized] string _font = "Arial.ttf";
+    [Serialized] Alignment _alignment = Alignment.TopLeft;
+    [Serialized] bool _wrap = true;
+    [Serialized] bool _truncate = true;
+    [Serialized] bool _bestFit;
+    [Serialized] float _minSize = 10f, _maxSize = 40f;
+    [Serialized] float _lineSpacing = 1f;
+    [Serialized] bool _rich;
+    [Serialized] FontStyle _style;
     int _version = 1;
 
     readonly TextLayout _layout = new();
