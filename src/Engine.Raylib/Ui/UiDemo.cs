@@ -135,7 +135,8 @@ public static class UiDemo
         return (r, l);
     }
 
-    static void MakeButton(Node row, Sprite sprite, Color color, string caption, Action onClick)
+    /// <summary>A sliced, tinted button with a bold white caption, under a layout row.</summary>
+    public static void MakeButton(Node row, Sprite sprite, Color color, string caption, Action onClick, float fontSize = 38)
     {
         RectLayout r = UiNode.Create("Btn" + caption, row);
         Image bg = r.Node.AddComponent<Image>();
@@ -148,7 +149,7 @@ public static class UiDemo
         Label l = UiNode.Create("Caption", r.Node).Node.AddComponent<Label>();
         l.Layout.FillParent();
         l.Text = caption;
-        l.FontSize = 38;
+        l.FontSize = fontSize;
         l.Style = FontStyle.Bold;
         l.Alignment = Alignment.Center;
         l.Color = Color.White;

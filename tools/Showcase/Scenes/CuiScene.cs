@@ -20,17 +20,11 @@ public sealed class CuiScene : IShowcaseScene
 
     public void Build(Host host, DesktopHost desktop)
     {
-        var fonts = new FontManager();
-        TextMetrics.Measurer = fonts;
-        UiSystem.For(host).Clipboard = new RaylibClipboard();
-        desktop.ShowFrameCounter = false;
+        ShowcaseCanvas.Install(host, desktop);
 
         Canvas canvas = UiNode.CreateCanvas("Cui", 31000, new Vector2(450, 975));
         BuildPage(UiNode.Create("Page", canvas.Node));
         BuildJoystick(canvas.Node);
-
-        desktop.AddLayer(new FontOwner(fonts));
-        desktop.AddLayer(new CanvasRenderer(host, fonts));
     }
 
     // ---- the code-built page ----
@@ -278,13 +272,5 @@ public sealed class CuiScene : IShowcaseScene
                 tex.Pixels[o + 3] = (byte)(a * 255);
             }
         return new Sprite(tex, new PixelRect(0, 0, size, size), new Vector2(0.5f, 0.5f), default, "arrow");
-    }
-
-    /// <summary>Keeps the font atlases until the window closes; draws nothing.</summary>
-    sealed class FontOwner(FontManager fonts) : IDrawLayer, IDisposable
-    {
-        public int Order => int.MaxValue;
-        public void Draw() { }
-        public void Dispose() => fonts.Dispose();
     }
 }

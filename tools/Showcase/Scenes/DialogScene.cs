@@ -29,12 +29,8 @@ public sealed class DialogScene : IShowcaseScene
         Engine.Assets.RegisterGenerated(HomeTemplate.Path,
             () => Template.FromJson(HomeTemplate.Json, HomeTemplate.Path) ?? throw new InvalidOperationException("The home template did not read."));
 
-        var fonts = new FontManager();
-        TextMetrics.Measurer = fonts;
-        desktop.ShowFrameCounter = false;
+        ShowcaseCanvas.Install(host, desktop);
         desktop.Background = Color.FromBytes(124, 198, 244);
-        desktop.AddLayer(new FontOwner(fonts));
-        desktop.AddLayer(new CanvasRenderer(host, fonts));
         if (desktop.Frames > 0)
         {
             desktop.AddLayer(new LastFrame(host, desktop.Frames, desktop.ScreenshotPath));
@@ -60,14 +56,6 @@ public sealed class DialogScene : IShowcaseScene
         FunConfirm = () => zaz.ui.Tip("ClickSure"),
         FunCancel = () => zaz.ui.Tip("ClickCancel"),
     });
-
-    /// <summary>Keeps the font atlases until the window closes; draws nothing.</summary>
-    sealed class FontOwner(FontManager fonts) : IDrawLayer, IDisposable
-    {
-        public int Order => int.MaxValue;
-        public void Draw() { }
-        public void Dispose() => fonts.Dispose();
-    }
 
     /// <summary>Counts drawn frames; at the last one saves the screenshot (if asked) and asks the host to quit.</summary>
     sealed class LastFrame(Host host, int frames, string? screenshotPath) : IDrawLayer

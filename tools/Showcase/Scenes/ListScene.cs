@@ -28,11 +28,7 @@ public sealed class ListScene : IShowcaseScene
 
     public void Build(Host host, DesktopHost desktop)
     {
-        var fonts = new FontManager();
-        TextMetrics.Measurer = fonts;
-        desktop.ShowFrameCounter = false;
-        desktop.AddLayer(new FontOwner(fonts));
-        desktop.AddLayer(new CanvasRenderer(host, fonts));
+        ShowcaseCanvas.Install(host, desktop);
         // The list is a scripted node: it is made once the framework has started.
         zaz.Init(() => BuildPage());
     }
@@ -62,15 +58,15 @@ public sealed class ListScene : IShowcaseScene
         RectLayout buttons = Rect("Buttons", root, 30, 220, 690, 90);
         var h = buttons.Node.AddComponent<HorizontalLayout>();
         h.Spacing = 16;
-        MakeButton(buttons.Node, rounded, Green, "Top", () => rows.ScrollTo(0, false));
-        MakeButton(buttons.Node, rounded, Orange, "#5000", () => rows.ScrollTo(Math.Min(5000, rows.dataList.iCurDataListCount - 1), true));
-        MakeButton(buttons.Node, rounded, Purple, "End", () => rows.ScrollTo(rows.dataList.iCurDataListCount - 1, false));
-        MakeButton(buttons.Node, rounded, Ink, "Even", () =>
+        UiDemo.MakeButton(buttons.Node, rounded, Green, "Top", () => rows.ScrollTo(0, false), 34);
+        UiDemo.MakeButton(buttons.Node, rounded, Orange, "#5000", () => rows.ScrollTo(Math.Min(5000, rows.dataList.iCurDataListCount - 1), true), 34);
+        UiDemo.MakeButton(buttons.Node, rounded, Purple, "End", () => rows.ScrollTo(rows.dataList.iCurDataListCount - 1, false), 34);
+        UiDemo.MakeButton(buttons.Node, rounded, Ink, "Even", () =>
         {
             // Filters the vertical list only; each list has its own rows.
             rows.dataList.FilterFunc = rows.dataList.FilterFunc == null ? (_, row) => ((ShowcaseItem)row).Id % 2 == 0 : null;
             rows.dataList.ApplyFilterFunc();
-        });
+        }, 34);
 
         // Open in the middle of the rows, so the first picture shows a list far from its start.
         RectLayout content = rows.contentRect!;
@@ -272,33 +268,5 @@ public sealed class ListScene : IShowcaseScene
         l.Style = style;
         l.RaycastTarget = false;
         return l;
-    }
-
-    static void MakeButton(Node row, Sprite sprite, Color color, string caption, Action onClick)
-    {
-        RectLayout r = UiNode.Create("Btn" + caption, row);
-        Image bg = r.Node.AddComponent<Image>();
-        bg.Sprite = sprite;
-        bg.Kind = ImageKind.Sliced;
-        bg.Color = color;
-        Button b = r.Node.AddComponent<Button>();
-        b.TargetGraphic = bg;
-        b.OnClick.AddListener(onClick);
-        Label l = UiNode.Create("Caption", r.Node).Node.AddComponent<Label>();
-        l.Layout.FillParent();
-        l.Text = caption;
-        l.FontSize = 34;
-        l.Style = FontStyle.Bold;
-        l.Alignment = Alignment.Center;
-        l.Color = Color.White;
-        l.RaycastTarget = false;
-    }
-
-    /// <summary>Keeps the font atlases until the window closes; draws nothing.</summary>
-    sealed class FontOwner(FontManager fonts) : IDrawLayer, IDisposable
-    {
-        public int Order => int.MaxValue;
-        public void Draw() { }
-        public void Dispose() => fonts.Dispose();
     }
 }

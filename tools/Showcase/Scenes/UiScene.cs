@@ -13,20 +13,7 @@ public sealed class UiScene : IShowcaseScene
 
     public void Build(Host host, DesktopHost desktop)
     {
-        var fonts = new FontManager();
-        TextMetrics.Measurer = fonts;
-        UiSystem.For(host).Clipboard = new RaylibClipboard();
+        ShowcaseCanvas.Install(host, desktop);
         UiDemo.Build(host);
-        desktop.ShowFrameCounter = false;
-        desktop.AddLayer(new FontOwner(fonts));
-        desktop.AddLayer(new CanvasRenderer(host, fonts));
-    }
-
-    /// <summary>Keeps the font atlases until the window closes; draws nothing.</summary>
-    sealed class FontOwner(FontManager fonts) : IDrawLayer, IDisposable
-    {
-        public int Order => int.MaxValue;
-        public void Draw() { }
-        public void Dispose() => fonts.Dispose();
     }
 }
