@@ -40,4 +40,5 @@ public sealed partial class FakeLanguage
         Get(sLanguageKey) + ":" + string.Join(",", arg1, arg2, arg3, arg4, arg5, arg6);
     public string Get<T1, T2, T3, T4, T5, T6, T7>(string sLanguageKey, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6, T7 arg7) =>
         Get(sLanguageKey) + ":" + string.Join(",", arg1, arg2, arg3, arg4, arg5, arg6, arg7);
+    public bool IsNeedParam(string sLanguageKey) => false;
 }

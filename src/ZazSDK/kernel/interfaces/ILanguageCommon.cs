@@ -23,4 +23,6 @@ public interface ILanguageCommon
     string Get<T1, T2, T3, T4, T5>(string sLanguageKey, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5);
     string Get<T1, T2, T3, T4, T5, T6>(string sLanguageKey, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6);
     string Get<T1, T2, T3, T4, T5, T6, T7>(string sLanguageKey, T1 arg1, T2 arg2, T3 arg3, T4 arg4, T5 arg5, T6 arg6, T7 arg7);
+    /// <summary>Whether the key's text holds a placeholder of one digit, such as "{0}" or "%s".</summary>
+    bool IsNeedParam(string sLanguageKey);
 }
