@@ -100,3 +100,37 @@ public class SimulationTests : ServicesTest
         Assert.False(root.ActiveSelf);
     }
 }
+
+public class SimulationTapTests : ServicesTest
+{
+    [Fact]
+    public void A_click_hide_overlay_stays_until_tapped_and_the_tap_runs_its_action()
+    {
+        StartEditor();
+        Manager.loom.StartRoutine(Simulation.SimulateClickHide(0.1f, "tap me", Note("tapped")));
+        Seconds(0.2f);
+        Node overlay = Assert.Single(OverlayNodes());
+        Assert.Equal(30888, overlay.GetComponent<Engine.Ui.Canvas>()!.SortingOrder);
+        Seconds(2f);
+        Assert.Single(OverlayNodes());
+        Tap(overlay.Find("Mask")!);
+        Frames(1);
+        Assert.Equal(["tapped"], Trace);
+        Assert.Empty(OverlayNodes());
+    }
+
+    [Fact]
+    public void A_custom_ad_slot_hides_its_preview_image_one_frame_after_it_becomes_active()
+    {
+        StartEditor();
+        var node = new Node("Slot");
+        node.AddComponent<Engine.Ui.RectLayout>();
+        Engine.Ui.Image preview = node.AddComponent<Engine.Ui.Image>();
+        var slot = node.AddComponent<AdsWechatPartCustomAd>();
+        Assert.Same(preview, slot.image_show);
+        Assert.True(preview.Enabled);
+        Frames(2);
+        Assert.False(preview.Enabled);
+        Assert.Equal((CustomAdType.one_grid, CustomAdSize.size_100, 30), (slot.type, slot.size_type, slot.adIntervals));
+    }
+}

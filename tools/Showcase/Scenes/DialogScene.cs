@@ -31,14 +31,17 @@ public sealed class DialogScene : IShowcaseScene
 
         ShowcaseCanvas.Install(host, desktop);
         desktop.Background = Color.FromBytes(124, 198, 244);
-        if (desktop.Frames > 0)
-        {
-            desktop.AddLayer(new LastFrame(host, desktop.Frames, desktop.ScreenshotPath));
-            desktop.Frames = 0;
-            desktop.ScreenshotPath = null;
-        }
-
+        TakeLastFrame(host, desktop);
         zaz.Init(OpenWindows);
+    }
+
+    /// <summary>With --frames, the last frame is saved (with --screenshot) while the framework's windows are still up.</summary>
+    internal static void TakeLastFrame(Host host, DesktopHost desktop)
+    {
+        if (desktop.Frames <= 0) return;
+        desktop.AddLayer(new LastFrame(host, desktop.Frames, desktop.ScreenshotPath));
+        desktop.Frames = 0;
+        desktop.ScreenshotPath = null;
     }
 
     static void OpenWindows()

@@ -22,6 +22,11 @@ internal static class SimulationCard
     {
         if (overlay.ChildCount == 0) return null;
         Node mask = overlay.GetChild(0);
+        // The mask's canvas counts in screen pixels; the card is laid out in design units like every window.
+        CanvasScaler scaler = overlay.GetOrAddComponent<CanvasScaler>();
+        scaler.Mode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = zaz.ui.TAdapter.designSize;
+        scaler.MatchMode = ScreenMatch.Expand;
 
         RectLayout card = UiNode.Create("Card", mask);
         card.SizeDelta = new Vector2(560f, 380f);
