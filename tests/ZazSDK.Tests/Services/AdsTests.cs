@@ -31,12 +31,18 @@ public class AdsTests : ServicesTest
         Assert.Equal(["AD_Reward_Start", "reward", "AD_Reward_Success", "Ads_Play_Complete True"], Trace);
     }
 
-    [Fact]
-    public void A_video_that_is_not_ready_fails_at_once_with_the_tip_and_no_start()
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("[false]", false)]
+    [InlineData("[\"yes\"]", true)]
+    [InlineData("not json", true)]
+    public void A_video_that_is_not_ready_fails_at_once_with_the_tip_and_no_start(string readyReply, bool unreadable)
     {
+        Activity.Answer("AdsCommon", "IsVideoReady", readyReply);
         StartNative();
         Ads.ShowVideoAd(Note("reward"), Note("fail"));
         Assert.Equal(["fail", "Ads_Play_Complete True"], Trace);
+        Assert.Equal(unreadable, L.Of(Engine.LogKind.Error).Any(m => m.Contains("IsVideoReady", StringComparison.Ordinal)));
         Assert.Empty(Sent("ShowVideoAd"));
         Assert.Contains("[zaz.warn] 激励广告未加载完成", Lines);
         Loaded();
