@@ -321,11 +321,13 @@ public class InsItemShowRender : Entity
         _countRoutine = null;
     }
 
-    /// <summary>A label's level renderer takes the row's quality; quality 0 keeps the template's look.</summary>
+    /// <summary>A label's level renderer takes the row's quality; quality 0 keeps the template's look (level 0), also
+    /// on a cell that showed a better item before.</summary>
     void ShowQuality(TextGraphic? label)
     {
-        if (_dBean == null || _dBean.quality == 0) return;
-        LevelOf(label)?.SetLv(_dBean.quality);
+        if (_dBean == null || LevelOf(label) is not { } level) return;
+        if (_dBean.quality != 0) level.SetLv(_dBean.quality);
+        else if (level.iCurLv != 0) level.SetLv(0);
     }
 
     static RenderLevelBase? LevelOf(Component? part) => part.IsLive() ? part!.Node.GetComponent<RenderLevelBase>() : null;
