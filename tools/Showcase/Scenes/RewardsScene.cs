@@ -8,7 +8,8 @@ using Zaz.Comp;
 namespace Showcase.Scenes;
 
 /// <summary>
-/// The framework's reward widgets: a multiplier pointer sweeping along a row of cells and one swinging over an arc.
+/// The framework's reward widgets: a multiplier pointer sweeping along a row of cells, one swinging over an arc, and
+/// a row of item cells appearing one after another.
 /// Both start at once; after a second and a half the row's pointer is stopped and its multiplier shown. Starts the
 /// framework first (the widgets are scripted nodes).
 /// </summary>
@@ -26,6 +27,7 @@ public sealed class RewardsScene : IShowcaseScene
         host.App.Version = TFunc.sTestVersion;
         GeneratedArt.Register();
         ShowcaseCanvas.Install(host, desktop);
+        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
         desktop.Background = Sky;
         zaz.Init(BuildPage);
     }
@@ -41,6 +43,7 @@ public sealed class RewardsScene : IShowcaseScene
 
         MarqueeControl line = LineMarquee(root);
         MarqueeControl arc = ArcMarquee(root);
+        RewardList(root);
         line.StartRun();
         arc.StartRun();
         root.AddComponent<StopLater>().Set(line, 1.5f);
@@ -121,6 +124,28 @@ public sealed class RewardsScene : IShowcaseScene
         control.onRateChange = rate => shown.Text = "Pointing at ×" + rate;
         node.SetActive(true);
         return control;
+    }
+
+    // ---- the reward cells ----
+
+    static void RewardList(Node root)
+    {
+        Image plate = Panel("RewardPlate", root, "art/panel_cream", 40, 1170, 670, 360);
+        Text("Heading", plate.Node, "You received", 36, Ink, 0, 20, 670, 50, FontStyle.Bold);
+        // The list centres its row by moving it onto its parent's pivot: a holder with its pivot in the middle.
+        RectLayout holder = Rect("Holder", plate.Node, 20, 90, 630, 240);
+        holder.Pivot = new Vector2(0.5f, 0.5f);
+        holder.AnchoredPosition = new Vector2(335, -210);
+        RectLayout row = UiNode.Create("Items", holder.Node);
+        row.SizeDelta = new Vector2(540, 210);
+        row.Node.SetActive(false);
+        var layout = row.Node.AddComponent<HorizontalLayout>();
+        layout.Spacing = 20;
+        layout.ChildAlignment = Alignment.Center;
+        var list = row.Node.AddComponent<ItemListShowComp>();
+        row.Node.SetActive(true);
+        list.ClearItemRender();
+        list.SetData([new cfg.ItemIdAndCount("gold", 12500), new cfg.ItemIdAndCount("diamond", 30), new cfg.ItemIdAndCount("closeAd", 1)]);
     }
 
     /// <summary>Stops a multiplier pointer after some seconds of game time.</summary>
