@@ -14,6 +14,7 @@ public static class ShowcaseScenes
         new CuiScene(),
         new DialogScene(),
         new ListScene(),
+        new RewardsScene(),
         new SimulationScene(),
     ];
 
