@@ -58,7 +58,7 @@ public sealed class DialogScene : IShowcaseScene
     });
 
     /// <summary>Counts drawn frames; at the last one saves the screenshot (if asked) and asks the host to quit.</summary>
-    sealed class LastFrame(Host host, int frames, string? screenshotPath) : IDrawLayer
+    internal sealed class LastFrame(Host host, int frames, string? screenshotPath) : IDrawLayer
     {
         int _drawn;
 

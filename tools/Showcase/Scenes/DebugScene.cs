@@ -1,0 +1,61 @@
+using Engine;
+using Engine.Art;
+using Engine.Desktop;
+using Zaz;
+using Zaz.DebugPanel;
+using Color = Engine.Color;
+
+namespace Showcase.Scenes;
+
+/// <summary>
+/// The framework's debug panel: the framework starts in its editor mode, a few hundred log lines of every kind are
+/// logged, and the main panel opens on the console tab with a line selected. The option "--page mini" keeps the mini
+/// panel, "--page settings" opens the settings tab instead.
+/// </summary>
+public sealed class DebugScene : IShowcaseScene
+{
+    public string Name => "debug";
+
+    /// <summary>Which view the scene ends on: "console" (default), "settings", "sdk" or "mini".</summary>
+    public static string Page = Environment.GetEnvironmentVariable("SHOWCASE_DEBUG_PAGE") ?? "console";
+
+    public void Build(Host host, DesktopHost desktop)
+    {
+        host.App.Version = TFunc.sTestVersion;
+        GeneratedArt.Register();
+        ShowcaseCanvas.Install(host, desktop);
+        desktop.Background = Color.FromBytes(124, 198, 244);
+        // The framework's exit closes the panel before the host's final frame: take the picture a frame earlier.
+        if (desktop.Frames > 0)
+        {
+            desktop.AddLayer(new DialogScene.LastFrame(host, desktop.Frames, desktop.ScreenshotPath));
+            desktop.Frames = 0;
+            desktop.ScreenshotPath = null;
+        }
+        zaz.Init(Open);
+    }
+
+    static void Open()
+    {
+        for (int i = 0; i < 300; i++)
+        {
+            switch (i % 4)
+            {
+                case 0: Log.Info("Line " + i + ": loaded the level table 第" + i + "行"); break;
+                case 1: Log.Warning("Line " + i + ": a slow frame"); break;
+                case 2: Log.Error("Line " + i + ": a missing sprite"); break;
+                default: Log.Exception(new InvalidOperationException("Line " + i + ": boom"), "showcase"); break;
+            }
+        }
+        if (Page == "mini") return;
+        // The lines reach the module a frame later, through the main-thread queue.
+        zaz.loom?.DelayTimeBackCall(() =>
+        {
+            var debug = ModuleEntry.GetModuleInternal<DebugModule>();
+            debug.onTogglePanel();
+            var main = debug.mainPanel!.Node.GetComponent<DebugPanelMainPanel>()!;
+            DebugPageBase? page = main.lPages.Find(p => string.Equals(p.sName, Page, StringComparison.OrdinalIgnoreCase));
+            if (page != null) page.OnTabClick();
+        }, 0.2f);
+    }
+}
