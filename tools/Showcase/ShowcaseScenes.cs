@@ -14,7 +14,9 @@ public static class ShowcaseScenes
         new CuiScene(),
         new DialogScene(),
         new ListScene(),
-        new DebugScene(),
+        new DebugScene("debug", "console"),
+        new DebugScene("debug-mini", "mini"),
+        new DebugScene("debug-settings", "settings"),
     ];
 
     public static IShowcaseScene? Find(string name)

@@ -151,10 +151,29 @@ public sealed class DebugModule : ModuleAbstract, IDebugModule
     public void onTogglePanel()
     {
         if (!miniPanel.IsLive() || !mainCanGo.IsLive()) return;
+        // Built before the switch: a main panel that fails to build leaves the mini panel up.
+        if (!mainPanel.IsLive() && !BuildMainPanel()) return;
         Node mini = miniPanel!.Node;
         mini.SetActive(!mini.ActiveSelf);
-        if (!mainPanel.IsLive()) mainPanel = DebugComp_Base.Init<DebugPanelMainPanel>(mainCanGo!).Node.GetComponent<RectLayout>();
         mainPanel!.Node.SetActive(!mini.ActiveSelf);
+    }
+
+    bool BuildMainPanel()
+    {
+        int before = mainCanGo!.ChildCount;
+        try
+        {
+            mainPanel = DebugComp_Base.Init<DebugPanelMainPanel>(mainCanGo).Node.GetComponent<RectLayout>();
+            return mainPanel != null;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "DebugModule: the main panel failed to build");
+            // Whatever the failed build made goes, so a later toggle starts afresh.
+            for (int i = mainCanGo.ChildCount - 1; i >= before; i--) mainCanGo.GetChild(i).DestroyNow();
+            mainPanel = null;
+            return false;
+        }
     }
 
     public override void Shutdown()

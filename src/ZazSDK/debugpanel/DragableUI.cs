@@ -83,7 +83,9 @@ public sealed class DragableUI : Component, IDragStartHandler, IDragHandler, IDr
     public void OnDragStart(PointerEvent e)
     {
         bOnDrag = true;
-        if (!Ready() || !Project(e.Position, out Vector3 world)) return;
+        // Taken from where the pointer went down, so the grabbed point stays under it (the drag starts only after the
+        // pointer has moved a few pixels).
+        if (!Ready() || !Project(e.PressPosition, out Vector3 world)) return;
         offset = targetRect!.Node.Position - world;
     }
 

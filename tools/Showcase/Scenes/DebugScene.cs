@@ -9,15 +9,12 @@ namespace Showcase.Scenes;
 
 /// <summary>
 /// The framework's debug panel: the framework starts in its editor mode, a few hundred log lines of every kind are
-/// logged, and the main panel opens on the console tab with a line selected. The option "--page mini" keeps the mini
-/// panel, "--page settings" opens the settings tab instead.
+/// logged, and the main panel opens on the console tab with a line selected ("debug"), or the mini panel stays
+/// ("debug-mini"), or the settings tab opens ("debug-settings").
 /// </summary>
-public sealed class DebugScene : IShowcaseScene
+public sealed class DebugScene(string name, string page) : IShowcaseScene
 {
-    public string Name => "debug";
-
-    /// <summary>Which view the scene ends on: "console" (default), "settings", "sdk" or "mini".</summary>
-    public static string Page = Environment.GetEnvironmentVariable("SHOWCASE_DEBUG_PAGE") ?? "console";
+    public string Name => name;
 
     public void Build(Host host, DesktopHost desktop)
     {
@@ -32,10 +29,10 @@ public sealed class DebugScene : IShowcaseScene
             desktop.Frames = 0;
             desktop.ScreenshotPath = null;
         }
-        zaz.Init(Open);
+        zaz.Init(() => Open(page));
     }
 
-    static void Open()
+    static void Open(string page)
     {
         for (int i = 0; i < 300; i++)
         {
@@ -47,15 +44,24 @@ public sealed class DebugScene : IShowcaseScene
                 default: Log.Exception(new InvalidOperationException("Line " + i + ": boom"), "showcase"); break;
             }
         }
-        if (Page == "mini") return;
+        if (page == "mini") return;
         // The lines reach the module a frame later, through the main-thread queue.
         zaz.loom?.DelayTimeBackCall(() =>
         {
             var debug = ModuleEntry.GetModuleInternal<DebugModule>();
             debug.onTogglePanel();
             var main = debug.mainPanel!.Node.GetComponent<DebugPanelMainPanel>()!;
-            DebugPageBase? page = main.lPages.Find(p => string.Equals(p.sName, Page, StringComparison.OrdinalIgnoreCase));
-            if (page != null) page.OnTabClick();
+            DebugPageBase? shown = main.lPages.Find(p => string.Equals(p.sName, page, StringComparison.OrdinalIgnoreCase));
+            shown?.OnTabClick();
+            // A tap on a row shows its message and stack trace below the list.
+            if (shown is DebugPageConsole) zaz.loom?.DelayTimeBackCall(() => SelectRow(shown), 0.2f);
         }, 0.2f);
+    }
+
+    static void SelectRow(DebugPageBase console)
+    {
+        var rows = console.Node.GetComponentsInChildren<LogScrollItemNode>();
+        LogScrollItemNode? row = rows.Find(r => r.iCurListIndex == 3);
+        if (row?.toggle != null) row.toggle.IsOn = true;
     }
 }
