@@ -47,6 +47,7 @@ public sealed class DebugPageConsole : DebugPageBase
     LogItemDataModel? _selected;
     string? _selectedMessage, _selectedStack;
     OnLogReceiveEvent? _onLog;
+    readonly List<cfg.DataBase> _pending = new();
 
     public override string sName => "Console";
     public override int iOrder => 1;
@@ -254,7 +255,7 @@ public sealed class DebugPageConsole : DebugPageBase
     {
         if (scrollHandle != null || logScroller == null || logContainer == null) return;
         RectLayout template = GenerateLogItemNode(logContainer.Node, toggleGroup, iLogFontSize);
-        var config = new ScrollViewConfig { iMaxDataCount = m_MaxLine, iSpacing = 0 };
+        var config = new ScrollViewConfig { iMaxDataCount = m_MaxLine, iSpacing = 0, stretchMode = ScrollViewConfig.StretchMode.StretchChildNodes };
         scrollHandle = ScrollView.CreateScrollViewFromScrollRect(logScroller, template, config, [typeof(ScrollOnlyVisible)]);
         scrollHandle.UpdateNodeDataAndIndexCallBack = OnUpdateDataAndIndexCallBack;
         scrollDataHandle = scrollHandle.dataList;
@@ -278,14 +279,11 @@ public sealed class DebugPageConsole : DebugPageBase
         {
             size = new Vector2(0, 20),
             pivot = new Vector2(0, 1),
-            lComps = [typeof(VerticalLayout), typeof(ContentSizeFitter), typeof(LogScrollItemNode)],
+            lComps = [typeof(VerticalLayout), typeof(LogScrollItemNode)],
             exOperation = e =>
             {
                 VerticalLayout v = DebugStyle.Need<VerticalLayout>(e);
-                v.ChildControlWidth = false;
-                v.ChildForceExpandWidth = false;
                 v.ChildScaleWidth = true;
-                DebugStyle.Need<ContentSizeFitter>(e).HorizontalFit = FitMode.PreferredSize;
             },
         });
         Utils.GenerateNodes([line], null, parent);
@@ -300,7 +298,20 @@ public sealed class DebugPageConsole : DebugPageBase
     void OnLogMessageReceived(LogNode logNode, string logMessage, string stackTrace, int logType)
     {
         if (scrollDataHandle == null || IsDestroyed) return;
-        scrollDataHandle.AddItemDataToSourceEnd(LogItemDataModel.Create(logNode));
+        // A burst of lines redraws the list once, at the end of the frame; more than the list holds need not wait.
+        if (_pending.Count >= m_MaxLine) _pending.RemoveAt(0);
+        _pending.Add(LogItemDataModel.Create(logNode));
+        if (!Node.ActiveInHierarchy) FlushPending();
+    }
+
+    protected override void OnLateFrame() => FlushPending();
+
+    /// <summary>Appends the lines received since the last flush in one step and refreshes the counts.</summary>
+    public void FlushPending()
+    {
+        if (_pending.Count == 0 || scrollDataHandle == null) return;
+        scrollDataHandle.AddItemDataToSourceEnd(_pending);
+        _pending.Clear();
         ReFreshLogTypeCount();
     }
 
@@ -372,6 +383,7 @@ public sealed class DebugPageConsole : DebugPageBase
     public void ClearLogQueue()
     {
         debug?.ClearLog();
+        _pending.Clear();
         if (text_stackMsg != null) text_stackMsg.Text = "";
         if (text_stackInfo != null) text_stackInfo.Text = "";
         curSelectedLogIndex = -1;

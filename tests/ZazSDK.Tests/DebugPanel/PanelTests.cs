@@ -74,6 +74,27 @@ public class PanelTests : DebugPanelTest
         Assert.True(main.Node.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(975, 450)]
+    [InlineData(200, 300)]
+    public void After_a_resize_the_badge_is_pulled_back_fully_on_screen(int w, int h)
+    {
+        RectLayout mini = Debug.miniPanel!;
+        UiDriver.Drag(H, UiDriver.ScreenCenter(mini.Node), new Vector2(440, 960));
+        Frames(2);
+        Screen.SetSize(w, h);
+        Frames(3);
+        Rect r = mini.ScreenBounds();
+        Assert.InRange(r.x, -0.01f, w - r.width + 0.01f);
+        Assert.InRange(r.y, -0.01f, h - r.height + 0.01f);
+        DragableUI drag = mini.Node.GetComponent<DragableUI>()!;
+        Assert.Equal((w, h), (drag.iLastScreenWidth, drag.iLastScreenHeight));
+        // The ranges follow the new screen and the canvas scale (the expand match of the design size).
+        float scale = MathF.Min(w / 750f, h / 1624f);
+        Assert.Equal(w - 100 * scale, drag.maxWidth, 2);
+        Assert.Equal(h - 130 * scale, drag.maxHeight, 2);
+    }
+
     [Fact]
     public void The_drag_strip_moves_the_whole_main_panel_without_clamping()
     {
