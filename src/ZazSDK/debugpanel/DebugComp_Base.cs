@@ -40,7 +40,7 @@ public abstract class DebugComp_Base : Component
     public static DebugComp_Base Init(Node parent, Type type, bool bInitLayout)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (type != typeof(DebugComp_Base) && !type.IsSubclassOf(typeof(DebugComp_Base))) throw new ArgumentException(sWrongTypeError, nameof(type));
+        if (type != typeof(DebugComp_Base) && !type.IsSubclassOf(typeof(DebugComp_Base))) throw new ArgumentException(sWrongTypeError);
         if (type.IsAbstract) throw new ArgumentException("'" + type.FullName + "' is abstract and can not be created.", nameof(type));
         RectLayout rect = Utils.CreateRectNode("", parent);
         var comp = (DebugComp_Base)rect.Node.AddComponent(type);

@@ -95,3 +95,26 @@ public sealed class ProbeSubPage : DebugSubPageBase
     public override Dictionary<string, EleStyle> GetStyles() => new();
     public void ClearForRebuild() => onClearChild();
 }
+
+/// <summary>A styled description: two same-named rows under the root, a wildcard for the root's children and a path
+/// key for the rows, whose steps record the order they ran in.</summary>
+public sealed class StyledProbe : DebugSubPageBase
+{
+    public readonly List<string> Steps = new();
+    public override string sName => "Styled";
+    public override int iOrder => 0;
+
+    public override EleNode GetNode() => new("Root",
+    [
+        new EleNode("Row", [new EleNode("Cell")]) { intParam = 1 },
+        new EleNode("Row", null, new EleStyle { exOperation = e => Steps.Add("own " + e.intParam) }) { intParam = 2 },
+    ]);
+
+    public override Dictionary<string, EleStyle> GetStyles() => new()
+    {
+        ["Root/*"] = new EleStyle { lComps = [typeof(Engine.Ui.LayoutElement)] },
+        ["Root/Row"] = new EleStyle { size = new Engine.Vector2(30, 40), exOperation = e => Steps.Add("path " + e.intParam) },
+    };
+
+    public override void ExOperation() => Steps.Add("ex");
+}

@@ -12,7 +12,8 @@ public class PageTests : DebugPanelTest
     {
         Node parent = Debug.mainCanGo!;
         var e = Assert.Throws<ArgumentException>(() => DebugComp_Base.Init(parent, typeof(Label), false));
-        Assert.StartsWith("type must inherit from XoDebugComp_Base", e.Message);
+        Assert.Equal("type must inherit from XoDebugComp_Base", e.Message);
+        Assert.Equal(0, parent.Children.Count(c => c.Name == ""));
 
         var sub = (ProbeSubPage)DebugComp_Base.Init(parent, typeof(ProbeSubPage), false);
         sub.Node.SetActive(false);
@@ -41,6 +42,20 @@ public class PageTests : DebugPanelTest
         Assert.Same(probe.Node.GetChild(0), probe.FindNode("Row/Cell")!.Parent);
         Assert.Null(probe.FindNode("Row/Missing"));
         Assert.Null(probe.FindNode(""));
+    }
+
+    [Fact]
+    public void Path_keys_style_every_same_named_sibling_a_wildcard_styles_only_children_and_steps_run_after_the_tree()
+    {
+        var styled = DebugComp_Base.Init<StyledProbe>(Debug.mainCanGo!);
+        Node root = styled.Node;
+        Assert.Equal("Root", root.Name);
+        Assert.Null(root.GetComponent<LayoutElement>());
+        Assert.All(root.Children, row => Assert.NotNull(row.GetComponent<LayoutElement>()));
+        Assert.Null(root.GetChild(0).GetChild(0).GetComponent<LayoutElement>());
+        Assert.All(root.Children, row => Assert.Equal(new Vector2(30, 40), row.GetComponent<RectLayout>()!.SizeDelta));
+        // Styles run in first-use order (the own style of the second row is met after the path key), nodes in build order.
+        Assert.Equal(["path 1", "path 2", "own 2", "ex"], styled.Steps);
     }
 
     [Fact]
