@@ -43,7 +43,7 @@ public sealed class DebugModule : ModuleAbstract, IDebugModule
             mainCanGo = TFunc.DontDestroyCreate<Canvas>("Debug").Node;
             // The full canvas set-up waits a frame, as the node's creation may come from inside a log line.
             Node canvasNode = mainCanGo;
-            zaz.loom?.DelayTimeBackCall(() =>
+            (zaz._instance.IsLive() ? zaz._instance!.loom : null)?.DelayTimeBackCall(() =>
             {
                 if (!canvasNode.IsLive()) return;
                 Node n = canvasNode;
@@ -121,7 +121,15 @@ public sealed class DebugModule : ModuleAbstract, IDebugModule
             zaz.log.Error("DebugModule.updateParent: the debug canvas is gone; the debug panel is not built.");
             return;
         }
-        Node? top = ModuleEntry.TryGetModule<IWindowCommon>() is WindowCommon windows ? windows.topPersistCanvas : null;
+        Node? top = null;
+        try
+        {
+            if (ModuleEntry.TryGetModule<IWindowCommon>() is WindowCommon windows) top = windows.topPersistCanvas;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "DebugModule.updateParent: the window manager did not start");
+        }
         if (top != null) mainCanGo!.SetParent(top, false);
         else zaz.log.Warning("DebugModule.updateParent: no window manager; the debug panel keeps its own canvas.");
         Node n = mainCanGo!;
