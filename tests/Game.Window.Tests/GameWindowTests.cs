@@ -176,6 +176,42 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Count(270, 350, 570, 600, White) > 40, "no confirm caption");
     }
 
+    [SkippableFact]
+    public void Showcase_debug_scenes_draw_the_console_over_the_game_and_the_mini_badge_on_the_right_edge()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "debug.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "debug", "--frames", "90", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("DebugPanel:", run.Errors);
+        WindowRun.Picture picture = WindowRun.Read(shot);
+        Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
+
+        int Count(string png, int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> ink) =>
+            WindowRun.ColoursAt(png, Enumerable.Range(x0, x1 - x0).SelectMany(x => Enumerable.Range(y0, y1 - y0).Select(y => (x, y))).ToArray()).Count(ink);
+
+        // The sky above the panel, the panel's dark body (black at 0.8 over the sky) and the blue close button.
+        var c = WindowRun.ColoursAt(shot, (200, 20), (200, 850), (420, 89));
+        Assert.True(c[0].B > 200 && c[0].R > 100, $"sky {c[0]}");
+        Assert.True(c[1].R < 40 && c[1].G < 55 && c[1].B < 65 && c[1].B > c[1].R, $"panel body {c[1]}");
+        Assert.True(c[2].B > 200 && c[2].R < 60 && c[2].G < 60, $"close button {c[2]}");
+        // Rows of every colour in the list: red errors, yellow warnings, white information.
+        Assert.True(Count(shot, 20, 420, 125, 730, p => p.R > 200 && p.G < 80 && p.B < 80) > 300, "no red error rows");
+        Assert.True(Count(shot, 20, 420, 125, 730, p => p.R > 200 && p.G > 200 && p.B < 80) > 300, "no yellow warning rows");
+        Assert.True(Count(shot, 20, 420, 125, 730, p => p.R > 235 && p.G > 235 && p.B > 235) > 300, "no white rows");
+        // The tab captions on the tab bar.
+        Assert.True(Count(shot, 15, 200, 80, 100, p => p.R > 235 && p.G > 235 && p.B > 235) > 100, "no tab captions");
+
+        string mini = Path.Combine(_dir, "debug-mini.png");
+        run = WindowRun.Run("Showcase", _dir, "debug-mini", "--frames", "90", "--screenshot", mini);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        // The badge stands on the right edge just above mid-height (black at 0.45 over the sky) with its red counts.
+        var b = WindowRun.ColoursAt(mini, (446, 484), (300, 450))[0];
+        Assert.True(b.R < 90 && b.B > 110 && b.B < 160, $"badge {b}");
+        Assert.True(Count(mini, 390, 450, 410, 450, p => p.R > 200 && p.G < 130) > 40, "no red counts on the badge");
+        Assert.True(Count(mini, 390, 450, 465, 487, p => p.R > 235 && p.G > 235 && p.B > 235) > 20, "no frame rate on the badge");
+    }
+
     [Fact]
     public void Game_without_a_display_logs_why_and_exits_instead_of_crashing()
     {

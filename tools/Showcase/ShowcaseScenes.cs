@@ -16,6 +16,9 @@ public static class ShowcaseScenes
         new ListScene(),
         new RewardsScene(),
         new SimulationScene(),
+        new DebugScene("debug", "console"),
+        new DebugScene("debug-mini", "mini"),
+        new DebugScene("debug-settings", "settings"),
     ];
 
     public static IShowcaseScene? Find(string name)

@@ -269,7 +269,8 @@ public abstract class LinearLayout : LayoutGroup
                 RectLayout child = _children[i];
                 ChildSizes(child, axis, out float min, out float pref, out float flex);
                 float s = Scale(child, axis);
-                float space = Math.Clamp(inner, min, flex > 0 ? size : pref);
+                // The minimum wins over a smaller room (a rectangle not sized yet), as a clamp that can not throw.
+                float space = MathF.Max(min, MathF.Min(inner, flex > 0 ? size : pref));
                 float start = StartOffset(axis, space * s);
                 if (control) Place(child, axis, start, space, s);
                 else

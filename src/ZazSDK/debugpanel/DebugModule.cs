@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Ui;
+using Engine.World;
 using Zaz.DebugPanel;
 
 namespace Zaz;
@@ -24,15 +26,30 @@ public sealed class DebugModule : ModuleAbstract, IDebugModule
 
     /// <summary>The "Debug" root node of the panel.</summary>
     public Node? mainCanGo;
+    /// <summary>The mini panel's rectangle, set by <see cref="InitLayout"/>.</summary>
+    public RectLayout? miniPanel;
+    /// <summary>The main panel's rectangle; none until the first toggle.</summary>
+    public RectLayout? mainPanel;
+    /// <summary>Sorting order of the panel's canvas: above every window group.</summary>
+    public const int iCanvasSortingOrder = 31000;
     bool _bActiveWindow;
     float m_frameTime;
     Dictionary<string, int>? _dLogCountInfo;
 
     public DebugModule()
     {
-        // The canvas set-up (a screen overlay of its own sorting order, above every window) comes with the
-        // canvas UI; until then the root is a plain persistent node.
-        mainCanGo = Host.Current != null ? TFunc.PersistentNode("Debug", false) : null;
+        if (Host.Current != null)
+        {
+            mainCanGo = TFunc.DontDestroyCreate<Canvas>("Debug").Node;
+            // The full canvas set-up waits a frame, as the node's creation may come from inside a log line.
+            Node canvasNode = mainCanGo;
+            (zaz._instance.IsLive() ? zaz._instance!.loom : null)?.DelayTimeBackCall(() =>
+            {
+                if (!canvasNode.IsLive()) return;
+                Node n = canvasNode;
+                zaz.ui.TNode.InternalCanvas(ref n, iCanvasSortingOrder, true);
+            }, 0f);
+        }
         ActiveWindow = zaz.package.IsDebugMode();
         bInitEnd = true;
     }
@@ -95,11 +112,76 @@ public sealed class DebugModule : ModuleAbstract, IDebugModule
         lLogNodes.Clear();
     }
 
-    /// <summary>Attaches the panel under the window manager's top canvas and builds the mini panel. The window
-    /// manager and the panel do not exist yet, so this only says so.</summary>
+    /// <summary>Attaches the panel under the window manager's top persistent canvas, stretched over it with its own
+    /// sorting, and builds the mini panel. Without a window manager the panel stays on its own canvas.</summary>
     public void updateParent()
     {
-        zaz.log.Info("DebugModule.updateParent: no window manager yet; the debug panel is not attached.");
+        if (!mainCanGo.IsLive())
+        {
+            zaz.log.Error("DebugModule.updateParent: the debug canvas is gone; the debug panel is not built.");
+            return;
+        }
+        Node? top = null;
+        try
+        {
+            if (ModuleEntry.TryGetModule<IWindowCommon>() is WindowCommon windows) top = windows.topPersistCanvas;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "DebugModule.updateParent: the window manager did not start");
+        }
+        if (top != null) mainCanGo!.SetParent(top, false);
+        else zaz.log.Warning("DebugModule.updateParent: no window manager; the debug panel keeps its own canvas.");
+        Node n = mainCanGo!;
+        n.LocalScale = new Vector3(1, 1, n.LocalScale.z);
+        RectLayout rect = n.GetOrAddComponent<RectLayout>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        Canvas canvas = n.GetOrAddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = iCanvasSortingOrder;
+        // A canvas kept on its own (no window manager) needs what a nested one takes from its parent.
+        if (top == null) zaz.ui.TNode.InternalCanvas(ref n, iCanvasSortingOrder, true);
+        n.Layer = Layers.Ensure(SDKConfig.instance.sUIGroup);
+        n.LocalPosition = Vector3.Zero;
+        InitLayout();
+    }
+
+    /// <summary>Builds the mini panel once.</summary>
+    public void InitLayout()
+    {
+        if (miniPanel.IsLive() || !mainCanGo.IsLive()) return;
+        miniPanel = DebugComp_Base.Init<DebugPanelMiniPanel>(mainCanGo!).Node.GetComponent<RectLayout>();
+    }
+
+    /// <summary>Switches between the mini and the main panel; the main panel is built on first use and kept.</summary>
+    public void onTogglePanel()
+    {
+        if (!miniPanel.IsLive() || !mainCanGo.IsLive()) return;
+        // Built before the switch: a main panel that fails to build leaves the mini panel up.
+        if (!mainPanel.IsLive() && !BuildMainPanel()) return;
+        Node mini = miniPanel!.Node;
+        mini.SetActive(!mini.ActiveSelf);
+        mainPanel!.Node.SetActive(!mini.ActiveSelf);
+    }
+
+    bool BuildMainPanel()
+    {
+        int before = mainCanGo!.ChildCount;
+        try
+        {
+            mainPanel = DebugComp_Base.Init<DebugPanelMainPanel>(mainCanGo).Node.GetComponent<RectLayout>();
+            return mainPanel != null;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "DebugModule: the main panel failed to build");
+            // Whatever the failed build made goes, so a later toggle starts afresh.
+            for (int i = mainCanGo.ChildCount - 1; i >= before; i--) mainCanGo.GetChild(i).DestroyNow();
+            mainPanel = null;
+            return false;
+        }
     }
 
     public override void Shutdown()
@@ -111,5 +193,7 @@ public sealed class DebugModule : ModuleAbstract, IDebugModule
             mainCanGo.Destroy();
         }
         mainCanGo = null;
+        miniPanel = null;
+        mainPanel = null;
     }
 }

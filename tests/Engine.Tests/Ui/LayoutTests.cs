@@ -52,6 +52,15 @@ public class LayoutTests : UiTest
     }
 
     [Fact]
+    public void A_group_narrower_than_a_flexible_child_s_minimum_gives_the_child_its_minimum_instead_of_failing()
+    {
+        RectLayout g = Group<VerticalLayout>(0, 100);
+        RectLayout a = Child(g, "A", prefW: 40, flexW: 1, minW: 22);
+        Frame();
+        Assert.Equal(22f, a.Rect.width);
+    }
+
+    [Fact]
     public void Vertical_layout_shares_shortage_between_min_and_preferred_and_surplus_by_flexible()
     {
         RectLayout g = Group<VerticalLayout>(100, 100);

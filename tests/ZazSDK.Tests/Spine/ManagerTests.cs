@@ -49,10 +49,11 @@ public class ManagerTests : SpineTest
 
         ((FakeConfig)ModuleEntry.TryGetModuleInternal("Zaz.ConfigCommon")!).Ready = true;
         Frames(1);
-        Assert.Equal(["new FakeLoad", "new FakeScene", "new FakeConfig", "new FakeAudio", "new FakeWindow", "new FakeLanguage", "new FakeOffline", "new FakeAds"], Fake.Trace);
+        // Attaching the debug panel under the top window canvas brings the window module up before the audio module.
+        Assert.Equal(["new FakeLoad", "new FakeScene", "new FakeConfig", "new FakeWindow", "new FakeAudio", "new FakeLanguage", "new FakeOffline", "new FakeAds"], Fake.Trace);
         // The first log line forwarded in the first frame brought the debug module up before the configuration module.
         Assert.Equal(["PackageCommon", "GameLog", "EventCommon", "FakeLoad", "FakeScene", "LocalStorageCommon", "TimeCommon",
-            "DebugModule", "FakeConfig", "FakeAudio", "FakeWindow", "FakeLanguage", "FakeOffline", "FakeAds"],
+            "DebugModule", "FakeConfig", "FakeWindow", "FakeAudio", "FakeLanguage", "FakeOffline", "FakeAds"],
             ModuleEntry.lFrameModules.Select(m => m.GetType().Name));
         Assert.Equal(1, completed);
         Assert.True(zaz.bInitComplete);
