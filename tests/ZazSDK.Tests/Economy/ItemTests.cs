@@ -251,6 +251,7 @@ public sealed class ItemTests : EconomyTest
         Assert.Equal(["auto_1000", "auto_1002", "auto_1003"], Ins.GetListByItemId("chip").Select(i => i.id));
         Assert.Equal("2,2,2", Counts("chip"));
         Assert.Equal(1004, Ins.Data.iNonDuplicateID);
+        Assert.Contains("\"auto_1003\":{\"Id\":\"auto_1003\",\"ItemId\":\"chip\",\"Count\":2}", Stored("InsModuleData"));
     }
 }
 

@@ -7,9 +7,11 @@ public sealed class PurchaseTests : EconomyTest
     readonly List<string> _answers = new();
 
     /// <summary>Starts the framework with payment rows, then brings up the pay module.</summary>
-    void BeginShop(params string[] productIds)
+    void BeginShop(params string[] productIds) => BeginShopWith(null, productIds);
+
+    void BeginShopWith(Action? beforeStart, params string[] productIds)
     {
-        Begin();
+        Begin(beforeStart);
         var table = zaz.config.GetTable<cfg.TbPayment>("payment")!;
         foreach (string id in productIds)
         {
@@ -146,5 +148,49 @@ public sealed class PurchaseTests : EconomyTest
         BeginShop("removead", "gems");
         Assert.Equal(["removead", "gems"], zaz.pay.GetGoogleShopList()!.Select(r => r.productId));
         Assert.Equal("gems", zaz.pay.GetRealTable("gems")!.id);
+    }
+
+    [Fact]
+    public void On_a_device_purchases_go_through_the_native_side_and_come_back_by_callback()
+    {
+        var activity = new ScriptedActivity().Lacks("PayCommon", "InitShopInfo");
+        BeginShopWith(() =>
+        {
+            H.App.Version = "2.0.0";
+            EngineAPI.androidActivity = activity;
+        }, "removead");
+        Assert.Contains(activity.Requests, r => r.Contains("\"func\":\"initShopInfo\",\"arg\":[\"[\\\"removead\\\"]\"]", StringComparison.Ordinal));
+
+        int asked = activity.Requests.Count;
+        Assert.Null(zaz.pay.GetGoogleShopList());
+        Assert.Null(zaz.pay.GetGoogleShopList());
+        Assert.Equal(asked + 2, activity.Requests.Count);
+        activity.Answer("PayCommon", "GetGoogleShopList",
+            "[" + System.Text.Json.JsonSerializer.Serialize("[{\"productId\":\"removead\",\"prize\":\"$2\",\"priceAmount\":5}]") + "]");
+        Assert.Equal("$2", Assert.Single(zaz.pay.GetGoogleShopList()!).prize);
+
+        Buy("removead");
+        Assert.Contains(activity.Requests, r => r.Contains("\"func\":\"GooglePay\",\"arg\":[\"removead\"]", StringComparison.Ordinal));
+        Assert.False(zaz.ui.TClickMask.Instance.bIsGlobalClickEnable);
+        Assert.Empty(_answers);
+        ScriptedActivity.SendCallback("PayCommon", "onPayCompleted", "0", Report(("removead", "tok-9")));
+        Frames(2);
+        Assert.Equal(["ok removead,"], _answers);
+        Assert.True(Logged("PayCommon.onPayCompleted 购买成功"));
+
+        var query = new List<string>();
+        asked = activity.Requests.Count;
+        zaz.pay.queryPurchases("removead", s => query.Add("ok " + s), () => query.Add("fail"));
+        Assert.Equal(["ok removead,"], query);
+        Assert.Equal(asked, activity.Requests.Count);
+
+        zaz.events.Event("Pay_Consume_Goods", "removead");
+        Frames(1);
+        zaz.pay.queryPurchases("removead", s => query.Add("ok " + s), () => query.Add("fail"));
+        Assert.Contains(activity.Requests, r => r.Contains("\"func\":\"QueryPurchases\"", StringComparison.Ordinal));
+        ScriptedActivity.SendCallback("PayCommon", "onQueryPurchasesed", Report(("removead", "tok-10")));
+        Frames(2);
+        Assert.Equal(["ok removead,", "ok removead,"], query);
+        Assert.DoesNotContain(Lines, l => l.Contains("tok-9", StringComparison.Ordinal) || l.Contains("tok-10", StringComparison.Ordinal));
     }
 }
