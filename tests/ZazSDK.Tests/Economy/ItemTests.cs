@@ -240,6 +240,18 @@ public sealed class ItemTests : EconomyTest
     }
 
     [Fact]
+    public void A_record_whose_instance_map_is_lost_is_kept_aside_and_gets_its_special_instances_back()
+    {
+        const string old = "{\"iNonDuplicateID\":1005,\"dInstance\":7,\"lInitInfo\":[\"sys_gold\",\"sys_diamond\",\"sys_closeAd\"]}";
+        Begin(() => Store("InsModuleData", old));
+        _ = Ins;
+        Assert.Equal(old, Stored("InsModuleData_Broken"));
+        Assert.Equal(500, Ins.Get("sys_gold")!.count);
+        Assert.True(Ins.CutByItemId("gold", 100));
+        Assert.Equal(1005, Ins.Data.iNonDuplicateID);
+    }
+
+    [Fact]
     public void Instances_survive_a_restart_in_their_order()
     {
         Begin();

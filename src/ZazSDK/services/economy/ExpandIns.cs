@@ -129,7 +129,8 @@ public class ExpandIns : BaseExpand<IInsModule>
         List<cfg.ModuleInsTable> list = Module.GetListByItemId(sItemId);
         if (checkTypeOfContinue(row, iCount, true, userData))
         {
-            AddToInstances(row, sItemId, iCount, list, map => kept = map);
+            // Items in instances answer before the completion form returns.
+            AddByItemId(sItemId, iCount, map => kept = map, userData);
             return kept;
         }
         if (list.Count > 0)

@@ -111,6 +111,8 @@ public sealed class InsModule : ModuleAbstract, IInsModule
         string raw = RecordGuard.Raw(_sLocalStorageKey);
         InsLocalData? read = raw.Length == 0 ? null : zaz.localStorage.GetObject<InsLocalData>(_sLocalStorageKey);
         if (read == null && raw.Length > 0) RecordGuard.KeepBroken(_sLocalStorageKey, raw, "the text can not be read; the items start afresh");
+        if (read != null && read.dInstance == null && read.iNonDuplicateID != 0)
+            RecordGuard.KeepBroken(_sLocalStorageKey, raw, "the instance map can not be read; it starts empty");
         InsLocalData data = read ?? new InsLocalData();
         _dLocalStorage = data;
 
@@ -144,14 +146,18 @@ public sealed class InsModule : ModuleAbstract, IInsModule
         foreach (cfg.ModuleInsTable row in insTable.DataList)
         {
             string? sId = row.id;
-            if (sId == null || data.lInitInfo.Contains(sId)) continue;
+            if (sId == null) continue;
+            // The special instances are views of the wallet and the ads switch, never holdings: a damaged record
+            // that lost one gets it back.
+            bool lostSpecial = IsSpecialItem(sId) && !data.dInstance.ContainsKey(sId);
+            if (data.lInitInfo.Contains(sId) && !lostSpecial) continue;
             if (!data.dInstance.ContainsKey(sId))
             {
                 if (itemTable?.GetOrDefault(row.itemId ?? string.Empty) == null)
                     zaz.log.Error($"zaz.ins init Fail ins's id:{sId} itemId:{row.itemId} no exist to item.txt");
                 data.dInstance.Add(sId, new cfg.ModuleInsTable(sId, row.itemId, row.count));
             }
-            data.lInitInfo.Add(sId);
+            if (!data.lInitInfo.Contains(sId)) data.lInitInfo.Add(sId);
         }
     }
 
