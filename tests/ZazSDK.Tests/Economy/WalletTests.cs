@@ -19,26 +19,27 @@ public sealed class WalletTests : EconomyTest
         Assert.Equal(380, zaz.pay.GetGold());
     }
 
-    public static TheoryData<string, double, double, bool, double> Rounding => new()
+    public static TheoryData<string, double, double, bool, double, bool> Rounding => new()
     {
-        // operation, start gold, amount, answer, gold afterwards (after the tween time for adds)
-        { "add", 500, 0.4, true, 500 },
-        { "add", 500, 2.5, true, 503 },
-        { "add", 500, -2.5, true, 500 },
-        { "add", 500, double.NaN, true, 500 },
-        { "reduce", 3, 2.5, true, 0 },
-        { "reduce", 9, 10, false, 9 },
-        { "reduce", 9, 9, true, 0 },
-        { "reduce", 9, 0.4, true, 9 },
-        { "reduce", 9, -5, false, 9 },
-        { "set", 500, 2.5, true, 2 },
-        { "set", 500, 3.5, true, 4 },
-        { "set", 500, -1, false, 500 },
+        // operation, start gold, amount, answer, gold afterwards (after the tween time for adds), no event sent
+        { "add", 500, 0.4, true, 500, true },
+        { "add", 500, 2.5, true, 503, false },
+        { "add", 500, -2.5, true, 500, true },
+        { "add", 500, double.NaN, true, 500, true },
+        { "add", double.MaxValue, double.MaxValue, true, double.MaxValue, false },
+        { "reduce", 3, 2.5, true, 0, false },
+        { "reduce", 9, 10, false, 9, true },
+        { "reduce", 9, 9, true, 0, false },
+        { "reduce", 9, 0.4, true, 9, true },
+        { "reduce", 9, -5, false, 9, true },
+        { "set", 500, 2.5, true, 2, false },
+        { "set", 500, 3.5, true, 4, false },
+        { "set", 500, -1, false, 500, true },
     };
 
     [Theory]
     [MemberData(nameof(Rounding))]
-    public void Amounts_are_made_whole_and_bad_amounts_change_nothing(string op, double start, double amount, bool answer, double after)
+    public void Amounts_are_made_whole_and_bad_amounts_change_nothing(string op, double start, double amount, bool answer, double after, bool quiet)
     {
         Begin();
         Assert.True(zaz.pay.SetGold(start));
@@ -55,7 +56,7 @@ public sealed class WalletTests : EconomyTest
         RunFor(0.5f);
         Assert.Equal(after, zaz.pay.GetGold());
         if (op == "add") Assert.True(done, "the caller's action always runs");
-        if (after == start && op != "set") Assert.Empty(Seen);
+        Assert.Equal(quiet, Seen.Count == 0);
     }
 
     static bool Do(Action a)

@@ -96,6 +96,12 @@ public abstract class PartPayMoney
 
     protected void Write(ref double field, double value)
     {
+        if (!double.IsFinite(value))
+        {
+            // Such a balance could not be stored as a number and would cost the whole record at the next start.
+            zaz.log.Error("PayCommon " + _sCurrency + ": the balance would leave the range of numbers; it stays " + field.ToString(TString.EnUs) + ".");
+            return;
+        }
         field = Stored(value);
         _payCommon.ForceSaveData();
     }
