@@ -117,6 +117,35 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Showcase_rewards_scene_draws_both_multiplier_pointers_a_result_and_the_item_cells()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "rewards.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "rewards", "--frames", "150", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+        Assert.DoesNotContain("[zaz.error]", run.Errors + run.Output);
+        WindowRun.Picture picture = WindowRun.Read(shot);
+        Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
+
+        // The row's first two cells (green, blue), the arc's top cell (red), the gold coin and the blue diamond of
+        // the reward cells.
+        var c = WindowRun.ColoursAt(shot, (58, 232), (130, 232), (212, 432), (113, 820), (225, 826));
+        Assert.True(c[0].G > 130 && c[0].R < 120 && c[0].B < 130, $"green cell {c[0]}");
+        Assert.True(c[1].B > 200 && c[1].R < 100, $"blue cell {c[1]}");
+        Assert.True(c[2].R > 150 && c[2].G < 100, $"red cell {c[2]}");
+        Assert.True(c[3].R > 200 && c[3].G > 140 && c[3].B < 110, $"gold coin {c[3]}");
+        Assert.True(c[4].B > 200 && c[4].R < 150, $"diamond {c[4]}");
+
+        // Dark ink: the result line under the row once the pointer has stopped, and the needle of the arc.
+        int Dark(int x0, int x1, int y0, int y1) =>
+            WindowRun.ColoursAt(shot, Enumerable.Range(x0, x1 - x0).SelectMany(x => Enumerable.Range(y0, y1 - y0).Select(y => (x, y))).ToArray())
+                .Count(p => p.R < 110 && p.G < 90 && p.B < 70);
+        Assert.True(Dark(130, 320, 272, 302) > 150, "no result text under the row");
+        Assert.True(Dark(100, 350, 480, 610) > 300, "no needle on the arc");
+    }
+
+    [SkippableFact]
     public void Showcase_dialog_scene_dims_the_window_under_the_notice_dialog_and_draws_its_texts()
     {
         WindowRun.RequireDisplay();

@@ -14,6 +14,8 @@ public static class ShowcaseScenes
         new CuiScene(),
         new DialogScene(),
         new ListScene(),
+        new RewardsScene(),
+        new SimulationScene(),
     ];
 
     public static IShowcaseScene? Find(string name)

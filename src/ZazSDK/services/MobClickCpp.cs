@@ -103,10 +103,11 @@ public sealed class MobClickCpp : ModuleAbstract, IMobClickCpp
     {
         id ??= string.Empty;
         if (string.IsNullOrEmpty(label)) label = "-";
-        // Without an app name there is nothing to put in front.
+        // Without an app name there is nothing to put in front. An id counts as prefixed only with the name and its
+        // "_": an app named "Game" still prefixes the game's own "GameStart".
         if (!bPrefix && sPluginName.Length > 0)
         {
-            if (!id.StartsWith(sPluginName, StringComparison.Ordinal)) id = sPluginName + "_" + id;
+            if (!id.StartsWith(sPluginName + "_", StringComparison.Ordinal)) id = sPluginName + "_" + id;
             else if (zaz.bEditorMode) zaz.log.Warning("zaz.mobClick.Event 已经自动加插件前缀，事件id[" + id + "]请去掉插件");
         }
         if (!bDebug) return true;

@@ -80,6 +80,63 @@ public class TMathTests : IDisposable
     }
 
     [Theory]
+    [InlineData("0", 0)]
+    [InlineData("9999", 9999)]
+    [InlineData("-50000", -50000)]
+    [InlineData("1234.5678", 1234.5678)]
+    [InlineData(" 12.50K ", 12500)]
+    [InlineData("12K", 12000)]
+    [InlineData("12.3K", 12300)]
+    [InlineData("1.23M", 1230000)]
+    [InlineData("4.56T", 4.56e12)]
+    [InlineData("1.00aa", 1e18)]
+    [InlineData("4.20bb", 4.2e21)]
+    [InlineData("1,234", 1234)]
+    [InlineData("-1,234,567.25", -1234567.25)]
+    [InlineData("100,000", 100000)]
+    public void Money_text_reads_back_as_its_amount(string text, double expected)
+    {
+        Assert.True(TMath.TryParseCurrency(text, out double value));
+        Assert.Equal(expected, value, 1e-6 * Math.Max(1, Math.Abs(expected)));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("Gold")]
+    [InlineData("x12")]
+    [InlineData("12.50X")]       // no such unit
+    [InlineData("1.00a")]        // the letters past the fifth come doubled
+    [InlineData("12KK")]
+    [InlineData("1,23")]         // groups of three only
+    [InlineData("12,345.6,7")]
+    [InlineData("1.2.3")]
+    [InlineData("NaN")]
+    [InlineData("∞")]
+    public void Text_that_is_no_money_reads_as_zero(string? text)
+    {
+        Assert.False(TMath.TryParseCurrency(text, out double value));
+        Assert.Equal(0, value);
+        Assert.Equal(0, TMath.ParseCurrency(text));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(9999)]
+    [InlineData(12500)]
+    [InlineData(3.5e9)]
+    [InlineData(4.2e21)]
+    public void Every_money_form_reads_back(double money)
+    {
+        Assert.Equal(money, TMath.ParseCurrency(TMath.FormatCurrency(money)), 1e-9 * Math.Max(1, money));
+        SDKConfig.instance.bIsFormatHugeNew = true;
+        Assert.Equal(money, TMath.ParseCurrency(TMath.FormatCurrency(money)), 1e-9 * Math.Max(1, money));
+        SDKConfig.instance.bIsFormatHugeGold = false;
+        Assert.Equal(money, TMath.ParseCurrency(TMath.FormatCurrency(money)), 1e-9 * Math.Max(1, money));
+    }
+
+    [Theory]
     [InlineData(0, 10, 0.25f, 3)]
     [InlineData(0, 10, 1f, 10)]
     [InlineData(0, 10, 0f, 0)]

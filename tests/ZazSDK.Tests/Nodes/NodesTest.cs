@@ -91,6 +91,18 @@ public sealed class FakeMobClick() : Fake(0), IMobClickCpp
         Events.Add(sEventID + "|" + sLabel + "|" + bDebug + "|" + bPrefix);
         NodesTest.Calls.Add("stat " + sEventID + " " + sLabel);
     }
+
+    // The module's other operations, unused by the node tests.
+    public Zaz.Events.EnumMobClickType EventType { get; } = new();
+    public Dictionary<string, Dictionary<string, int>> GetSimulationMap() => new();
+    public void Event(string sEventID, int iLabel, bool bDebug, bool bPrefix) => Event(sEventID, iLabel.ToString(System.Globalization.CultureInfo.InvariantCulture), bDebug, bPrefix);
+    public void EventGroup(string sEventID, int iValue, int iStep, int iMax, string? sValuePrefix) { }
+    public void OnVideoAD(string sValue) { }
+    public void ResetSimulation() { }
+    public void TenjinEvent(string eventName, int eventValue, bool bDebug, bool bPrefix) { }
+    public void TenjinEvent(string eventName, string eventValue, bool bDebug, bool bPrefix) { }
+    public void FirebaseEvent(string eventName, int eventValue, bool bDebug, bool bPrefix) { }
+    public void FirebaseEvent(string eventName, string eventValue, bool bDebug, bool bPrefix) { }
 }
 
 public sealed class FakePrefab() : Fake(0), IPrefabCommon

@@ -142,6 +142,29 @@ public sealed class FakeAds() : Fake(0), IAdsCommon
     // Without parameters, so a test can show the argument list is ignored.
     public void onFullscreenAdsCompleted() => Calls.Add("fullscreen");
     public void ShowVideoAd() => Calls.Add("show");
+
+    // The module's operations, unused by the tests that use this stand-in.
+    void IAdsCommon.ShowMediationDebugger() { }
+    int IAdsCommon.GetAdsCount(bool bSuc, bool bReward) => 0;
+    bool IAdsCommon.IsEnableAd() => true;
+    void IAdsCommon.SetEnableAd(bool bEnable) { }
+    void IAdsCommon.HideBanner(int iIndex) { }
+    void IAdsCommon.HideAllBanner() { }
+    void IAdsCommon.ShowBanner(int iIndex) { }
+    void IAdsCommon.SetBannerPosition(int type, int iIndex) { }
+    void IAdsCommon.ShowFullscreenAds(Action<bool>? callBack, bool bTipHint, bool bIgnore_closeAd) { }
+    bool IAdsCommon.IsFullscreenReady(bool bIgnore_closeAd) => true;
+    bool IAdsCommon.IsVideoReady() => true;
+    void IAdsCommon.ShowVideoAd(Action? fSuccessAction, Action? fFailAction) { }
+    bool IAdsCommon.IsVideoReady_Other() => true;
+    void IAdsCommon.ShowVideoAd_Other(Action? fSuccessAction, Action? fFailAction) { }
+    void IAdsCommon.ShowPangleBanner() { }
+    void IAdsCommon.HidePangleBanner() { }
+    void IAdsCommon.SetPangleBannerPosition(int iOffset, int type) { }
+    void IAdsCommon.ShowPangleInterstitial() { }
+    void IAdsCommon.HidePangleInterstitial() { }
+    void IAdsCommon.SetHidePangleInterstitialSuccessRate(float value) { }
+    bool IAdsCommon.IsPangleInterstitialReady() => true;
 }
 
 public sealed class FakePay() : Fake(0), IPayCommon

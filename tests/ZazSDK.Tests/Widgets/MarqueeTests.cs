@@ -40,7 +40,7 @@ public class MarqueeTests : WindowsTest
 
     /// <summary>A row of five cells 80 wide, centred 100 apart (gaps of 20 between them); the ends are x = 160 and
     /// x = 640 in world units. The pointer sits on the row.</summary>
-    MarqueeControl Line(string prefix = "X", int[]? rates = null, float moveTime = 1f)
+    MarqueeControl Line(string prefix = "X", int[]? rates = null, float moveTime = 1f, bool settle = true)
     {
         Node canvas = NewCanvas();
         RectLayout root = UiNode.Create("Marquee", canvas);
@@ -61,7 +61,7 @@ public class MarqueeTests : WindowsTest
         control.sMobClickOrigin = "Test";
         control.onPlayOverComplete = _results.Add;
         root.Node.SetActive(true);
-        Frames(1, Dt);
+        if (settle) Frames(1, Dt);
         return control;
     }
 
@@ -130,6 +130,16 @@ public class MarqueeTests : WindowsTest
         Assert.True(Pointer(c).Position.x < 640f);
         Frames(50, Dt);
         Assert.Equal([1, 2, 3, 5, 10, 5, 3], rates.Take(7));
+    }
+
+    [Fact]
+    public void A_row_started_in_the_frame_it_was_made_measures_its_laid_out_cells()
+    {
+        MarqueeControl c = Line(settle: false);
+        c.StartRun();
+        Near(160f, Pointer(c).Position.x);
+        Frames(50, Dt);
+        Near(400f, Pointer(c).Position.x, 6f);
     }
 
     [Fact]

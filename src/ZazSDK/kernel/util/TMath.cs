@@ -98,6 +98,76 @@ public static class TMath
         return sb.ToString();
     }
 
+    /// <summary>The amount a money text stands for, read back: the plain number, the thousands-separator form
+    /// ("1,234,567.5") and the unit-suffix form of the current setting ("12.50K", doubled letters "1.00aa"). A unit
+    /// form gives its rounded amount (12.35K reads 12350). False, with 0, for anything else: empty text, words,
+    /// misplaced separators, unknown units, NaN and the infinities.</summary>
+    public static bool TryParseCurrency(string? text, out double value)
+    {
+        value = 0;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        string s = text.Trim();
+
+        int letters = 0;
+        while (letters < s.Length && char.IsAsciiLetter(s[s.Length - 1 - letters])) letters++;
+        int k = -1;
+        if (letters > 0)
+        {
+            k = UnitIndex(s[^letters..]);
+            if (k < 0) return false;
+            s = s[..^letters];
+        }
+        if (!TryParsePlainOrGrouped(s, out double number)) return false;
+        value = k < 0 ? number : number * Math.Pow(1000, k + 1);
+        return double.IsFinite(value);
+    }
+
+    /// <summary>The amount a money text stands for, 0 when it is not one (<see cref="TryParseCurrency"/>).</summary>
+    public static double ParseCurrency(string? text) => TryParseCurrency(text, out double value) ? value : 0;
+
+    /// <summary>The power index of a unit as <see cref="FormatCurrencyHuge"/> writes it: one letter below the
+    /// doubling limit, the same letter twice from it on; -1 for anything else.</summary>
+    static int UnitIndex(string unit)
+    {
+        bool useNew = SDKConfig.instance.bIsFormatHugeNew;
+        string[] table = useNew ? suffix_New : suffix;
+        int limit = useNew ? 26 : 5;
+        if (unit.Length == 2 && unit[0] == unit[1])
+        {
+            int i = Array.IndexOf(table, unit[..1]);
+            return i >= limit ? i : -1;
+        }
+        if (unit.Length == 1)
+        {
+            int i = Array.IndexOf(table, unit);
+            return i >= 0 && i < limit ? i : -1;
+        }
+        return -1;
+    }
+
+    /// <summary>A decimal number with an optional sign, whose whole part may have "," between groups of three.</summary>
+    static bool TryParsePlainOrGrouped(string s, out double number)
+    {
+        number = 0;
+        if (s.Length == 0) return false;
+        int comma = s.IndexOf(',');
+        if (comma >= 0)
+        {
+            int start = s[0] is '-' or '+' ? 1 : 0;
+            int point = s.IndexOf('.');
+            int end = point < 0 ? s.Length : point;
+            if (s.IndexOf(',', end) >= 0) return false;
+            string[] groups = s[start..end].Split(',');
+            if (groups[0].Length is < 1 or > 3) return false;
+            for (int i = 1; i < groups.Length; i++)
+                if (groups[i].Length != 3) return false;
+            s = s.Replace(",", "", StringComparison.Ordinal);
+        }
+        foreach (char c in s)
+            if (!(char.IsAsciiDigit(c) || c is '.' or '-' or '+')) return false;
+        return double.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, Culture, out number) && double.IsFinite(number);
+    }
+
     /// <summary>start + (end − start) × time, with the step rounded to a whole number (halves away from zero).</summary>
     public static double Lerp(double start, double end, float time)
     {

@@ -37,6 +37,8 @@ public class MarqueeLine : MarqueeBase
         if (!CheckNodes("MarqueeLine nodeGridParent Node is null or childCount =0  path:",
                 "MarqueeLine nodeRun Node is null or childCount =0  path:")) return false;
 
+        // Cells made this frame have not been laid out yet; their world places are needed now.
+        Canvas.ForceUpdateCanvases();
         Node first = nodeGridParent!.GetChild(0), last = nodeGridParent.GetChild(nodeGridParent.ChildCount - 1);
         Rect rf = RectOf(first), rl = RectOf(last);
         Vector3 pointer = nodeRun!.Position;

@@ -1,0 +1,40 @@
+using Engine;
+using Engine.Art;
+using Engine.Desktop;
+using Showcase.Scenes.Dialog;
+using Zaz;
+using Color = Engine.Color;
+
+namespace Showcase.Scenes;
+
+/// <summary>
+/// The editor-mode stand-ins for the native side over the plain home window: the simulated banner at the bottom and
+/// the overlay of a simulated rewarded video (then, in turn, a payment and a share), as the desktop shows them.
+/// </summary>
+public sealed class SimulationScene : IShowcaseScene
+{
+    public string Name => "simulation";
+
+    public void Build(Host host, DesktopHost desktop)
+    {
+        host.App.Version = TFunc.sTestVersion;
+        GeneratedArt.Register();
+        Engine.Assets.RegisterGenerated(HomeTemplate.Path,
+            () => Template.FromJson(HomeTemplate.Json, HomeTemplate.Path) ?? throw new InvalidOperationException("The home template did not read."));
+        ShowcaseCanvas.Install(host, desktop);
+        desktop.Background = Color.FromBytes(124, 198, 244);
+        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        zaz.Init(Open);
+    }
+
+    static void Open()
+    {
+        if (zaz.config.GetTable<cfg.TbWindow>("window") is { } table)
+            table.DataMap["DialogHome"] = new cfg.WindowTable("DialogHome", 0, 0, "the showcase's home screen", "WindowLogic", 0, HomeTemplate.Path);
+        zaz.window.ShowWindow("DialogHome", null, false);
+        zaz.ad.ShowBanner(1);
+        var simulation = ModuleEntry.GetModuleInternal<Simulation_Common>();
+        simulation.random = new Random(3);
+        zaz.ad.ShowVideoAd(() => simulation.SimulatePaying(() => zaz.share.Share(_ => zaz.ui.Tip("ClickSure"), null)));
+    }
+}
