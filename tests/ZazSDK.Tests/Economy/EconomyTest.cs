@@ -17,6 +17,8 @@ public abstract class EconomyTest : WindowsTest
     protected EconomyTest()
     {
         EconomySeams.Reset();
+        // Purchases answer at once unless a test shows the simulation.
+        Assets["config/SDKConfig"] = "{\"bNoShowSimulation\": true}";
     }
 
     /// <summary>Starts the framework and begins recording.</summary>

@@ -193,4 +193,22 @@ public sealed class PurchaseTests : EconomyTest
         Assert.Equal(["ok removead,", "ok removead,"], query);
         Assert.DoesNotContain(Lines, l => l.Contains("tok-9", StringComparison.Ordinal) || l.Contains("tok-10", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_editor_purchase_runs_the_payment_simulation_and_the_remove_ads_button_buys_through_the_module()
+    {
+        BeginShop("removead");
+        SDKConfig.instance.bNoShowSimulation = false;
+        Assert.Same(zaz.pay.GetCloseAdTable("removead"), CloseAdShop.GetCloseAdTable("removead"));
+        CloseAdShop.GooglePay("removead", s => _answers.Add("ok " + s), f => _answers.Add("fail " + f));
+        Assert.Single(zaz.pay.GetBuyCallBackInfo("removead"));
+        Assert.Empty(_answers);
+        RunFor(1.5f);
+        Assert.Equal(["ok removead,"], _answers);
+        Assert.True(Logged("PayCommon.onPayCompleted 模拟购买成功"));
+
+        ModuleEntry.ShutdownModule<PayCommon>();
+        CloseAdShop.GooglePay("removead", s => _answers.Add("ok " + s), f => _answers.Add("fail " + f));
+        Assert.Equal("fail no purchase module", _answers[^1]);
+    }
 }

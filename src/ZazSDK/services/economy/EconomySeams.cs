@@ -1,29 +1,37 @@
 namespace Zaz;
 
 /// <summary>
-/// Where the economy meets modules that are built elsewhere: the editor-mode payment overlay and the ads module's
-/// remove-ads switch. Each hook has a harmless stand-in until the real one is plugged in at start-up.
+/// Where the economy meets the platform side: the editor-mode payment simulation and the ads module's remove-ads
+/// switch. The hooks lead to those modules; tests may put their own in and <see cref="Reset"/> puts the real ones back.
 /// Main thread only.
 /// </summary>
 public static class EconomySeams
 {
-    static bool s_bAdsEnabled = true;
+    /// <summary>Shows the editor-mode payment simulation and runs the action when it ends.</summary>
+    public static Action<Action> ShowPaySimulation = SimulatePaying;
 
-    /// <summary>Shows the editor-mode payment simulation and runs the action when it ends. Stand-in: runs it at once.</summary>
-    public static Action<Action> ShowPaySimulation = static done => done();
+    /// <summary>Whether ads are still shown (false once removed); true while there is no ads module.</summary>
+    public static Func<bool> IsEnableAd = AdsEnabled;
 
-    /// <summary>Whether ads are still shown (false once removed). Stand-in: a flag of this run only.</summary>
-    public static Func<bool> IsEnableAd = static () => s_bAdsEnabled;
+    /// <summary>Switches ads on (true) or off (false, removed).</summary>
+    public static Action<bool> SetEnableAd = SwitchAds;
 
-    /// <summary>Switches ads on (true) or off (false, removed). Stand-in: sets the flag of this run.</summary>
-    public static Action<bool> SetEnableAd = static enable => s_bAdsEnabled = enable;
-
-    /// <summary>Puts every hook back to its stand-in.</summary>
+    /// <summary>Puts every hook back to the real module.</summary>
     public static void Reset()
     {
-        s_bAdsEnabled = true;
-        ShowPaySimulation = static done => done();
-        IsEnableAd = static () => s_bAdsEnabled;
-        SetEnableAd = static enable => s_bAdsEnabled = enable;
+        ShowPaySimulation = SimulatePaying;
+        IsEnableAd = AdsEnabled;
+        SetEnableAd = SwitchAds;
+    }
+
+    static void SimulatePaying(Action done) => ModuleEntry.GetModuleInternal<Simulation_Common>().SimulatePaying(done);
+
+    static bool AdsEnabled() => ModuleEntry.TryGetModule<IAdsCommon>()?.IsEnableAd() ?? true;
+
+    static void SwitchAds(bool enable)
+    {
+        IAdsCommon? ads = ModuleEntry.TryGetModule<IAdsCommon>();
+        if (ads == null) zaz.log.Warning("EconomySeams: no ads module to switch ads " + (enable ? "on" : "off"));
+        else ads.SetEnableAd(enable);
     }
 }

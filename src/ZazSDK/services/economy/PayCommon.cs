@@ -35,7 +35,12 @@ public sealed partial class PayCommon : ModuleAbstract, IPayCommon
         _partPayGold = new PartPayGold(this);
         bInitEnd = true;
         SubscribePurchaseHandlers();
+        // The remove-ads button buys through this module, unless something else has been plugged in already.
+        if (IsStandIn(CloseAdShop.GetCloseAdTable)) CloseAdShop.GetCloseAdTable = GetCloseAdTable;
+        if (IsStandIn(CloseAdShop.GooglePay)) CloseAdShop.GooglePay = (id, success, fail) => GooglePay(id, success, fail);
     }
+
+    static bool IsStandIn(Delegate hook) => hook.Method.DeclaringType == typeof(CloseAdShop);
 
     /// <summary>The pay constants.</summary>
     public EnumPayType EventType => _eventType ??= new EnumPayType();
@@ -118,6 +123,7 @@ public sealed partial class PayCommon : ModuleAbstract, IPayCommon
         // A credit still waiting for its tween time is booked before the record goes.
         ModuleEntry.FindModule<PayEffectCommon>()?.CreditPendingOnExit();
         ShutdownPurchases();
+        if (CloseAdShop.GetCloseAdTable.Target == this || CloseAdShop.GooglePay.Target == this) CloseAdShop.Reset();
         base.Shutdown();
     }
 }
