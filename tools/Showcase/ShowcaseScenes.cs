@@ -15,6 +15,8 @@ public static class ShowcaseScenes
         new DialogScene(),
         new ListScene(),
         new RewardsScene(),
+        new WheelScene(),
+        new OfflineScene(),
         new SimulationScene(),
         new DebugScene("debug", "console"),
         new DebugScene("debug-mini", "mini"),
