@@ -146,6 +146,51 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Showcase_wheel_scene_turns_the_wheel_to_a_lit_prize_under_the_pointer()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "wheel.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "wheel", "--frames", "180", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+        Assert.DoesNotContain("[zaz.error]", run.Errors + run.Output);
+
+        // The wheel's brown rim on the left, the hub's star, the orange video button, and just under the pointer the
+        // slot the wheel stopped on: whichever it is, its lit cursor makes every channel bright, where an unlit slice
+        // always has one dim channel.
+        var c = WindowRun.ColoursAt(shot, (37, 410), (225, 410), (392, 764), (225, 272));
+        Assert.True(c[0].R > 110 && c[0].R < 170 && c[0].B < 60, $"rim {c[0]}");
+        Assert.True(c[1].R > 200 && c[1].G > 150 && c[1].B < 120, $"star {c[1]}");
+        Assert.True(c[2].R > 200 && c[2].G > 110 && c[2].G < 190 && c[2].B < 90, $"video button {c[2]}");
+        Assert.True(Math.Min(c[3].R, Math.Min(c[3].G, c[3].B)) > 165, $"lit slot {c[3]}");
+
+        // The countdown's dark digits under the wheel.
+        int dark = WindowRun.ColoursAt(shot, Enumerable.Range(180, 90).SelectMany(x => Enumerable.Range(660, 30).Select(y => (x, y))).ToArray())
+            .Count(p => p.R < 120 && p.G < 100 && p.B < 90);
+        Assert.True(dark > 100, "no countdown under the wheel");
+    }
+
+    [SkippableFact]
+    public void Showcase_offline_scene_offers_the_gold_with_a_multiplier_pointer_and_the_collect_button()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "offline.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "offline", "--frames", "120", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+        Assert.DoesNotContain("[zaz.error]", run.Errors + run.Output);
+
+        // The coin on the gold plate, the first (green) and middle (orange) multiplier cells, the orange video
+        // button and the green collect button, grown in after its second.
+        var c = WindowRun.ColoursAt(shot, (113, 357), (70, 492), (221, 480), (340, 615), (150, 702));
+        Assert.True(c[0].R > 200 && c[0].G > 140 && c[0].B < 150, $"coin {c[0]}");
+        Assert.True(c[1].G > 130 && c[1].R < 120, $"green cell {c[1]}");
+        Assert.True(c[2].R > 150 && c[2].G > 80 && c[2].B < 80, $"orange cell {c[2]}");
+        Assert.True(c[3].R > 200 && c[3].G > 110 && c[3].B < 90, $"video button {c[3]}");
+        Assert.True(c[4].G > 150 && c[4].R < 150 && c[4].B < 120, $"collect button {c[4]}");
+    }
+
+    [SkippableFact]
     public void Showcase_dialog_scene_dims_the_window_under_the_notice_dialog_and_draws_its_texts()
     {
         WindowRun.RequireDisplay();
