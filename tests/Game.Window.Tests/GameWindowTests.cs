@@ -191,6 +191,24 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Showcase_items_gained_scene_shows_one_cell_per_item_in_the_popup()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "items-gained.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "items-gained", "--frames", "120", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+        Assert.DoesNotContain("[zaz.error]", run.Errors + run.Output);
+
+        // The gold cell's coin, the diamond cell's gem, the green confirm button and the dimmed screen above the dialog.
+        var c = WindowRun.ColoursAt(shot, (171, 452), (265, 445), (160, 585), (225, 150));
+        Assert.True(c[0].R > 180 && c[0].G > 100 && c[0].B < 150, $"coin {c[0]}");
+        Assert.True(c[1].B > 200 && c[1].R < 150, $"diamond {c[1]}");
+        Assert.True(c[2].G > 150 && c[2].R < 150 && c[2].B < 120, $"confirm button {c[2]}");
+        Assert.True(c[3].R < 90 && c[3].G < 110 && c[3].B < 130, $"dimmed screen {c[3]}");
+    }
+
+    [SkippableFact]
     public void Showcase_dialog_scene_dims_the_window_under_the_notice_dialog_and_draws_its_texts()
     {
         WindowRun.RequireDisplay();

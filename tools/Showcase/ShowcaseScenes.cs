@@ -17,6 +17,7 @@ public static class ShowcaseScenes
         new RewardsScene(),
         new WheelScene(),
         new OfflineScene(),
+        new ItemsGainedScene(),
         new SimulationScene(),
         new DebugScene("debug", "console"),
         new DebugScene("debug-mini", "mini"),
