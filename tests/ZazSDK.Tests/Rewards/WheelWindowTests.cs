@@ -21,9 +21,11 @@ public sealed class WheelWindowTests : RewardsTest
     public void The_wheel_angle_falls_into_exactly_one_slot(float wheel, int slot) =>
         Assert.Equal(slot, NotifyDialCircle.FindSlotIndex(wheel, EightSlots()));
 
-    NotifyDialCircle Open(params cfg.ModuleDialTrunTable[] rows)
+    NotifyDialCircle Open(params cfg.ModuleDialTrunTable[] rows) => Open(true, rows);
+
+    NotifyDialCircle Open(bool timed, params cfg.ModuleDialTrunTable[] rows)
     {
-        Wheel();
+        Wheel(timed, 120, 2);
         Begin();
         Rows(rows.Length > 0 ? rows : [.. Enumerable.Range(1, 8).Select(k => R(k, k, num: k == 1 ? 1 : 100 * k, angle: 45))]);
         zaz.module.dialTurn.ShowDailTurn(0);
@@ -119,6 +121,20 @@ public sealed class WheelWindowTests : RewardsTest
         Assert.True(Dial.IsFree(0));
         RunFor(0.5f);
         Assert.Equal(500 + paid * prize.itemNum, zaz.pay.GetGold());
+    }
+
+    [Fact]
+    public void A_counted_wheel_shows_its_free_spins_left_and_takes_them_one_by_one()
+    {
+        NotifyDialCircle w = Open(timed: false);
+        Assert.True(w.text_free_turn_time!.Node.ActiveInHierarchy);
+        Assert.Equal(zaz.language.Get("Free_Count", 2), w.text_free_turn_time.Text);
+        Assert.Contains("2", w.text_free_turn_time.Text);
+        w.fPlay_ani_time_min = w.fPlay_ani_time_max = 2f;
+        w.onClick_btn_free_turn();
+        Seconds(3f);
+        Assert.Equal(zaz.language.Get("Free_Count", 1), w.text_free_turn_time.Text);
+        Assert.Equal(1, Dial.GetLocalData(0)!.iFreeGain);
     }
 
     [Fact]

@@ -90,11 +90,9 @@ public class NotifyDialCircle : BaseNotifyDial
     public override void updateFreeBtn()
     {
         bool timed = configInfo is { bTimeFree: true };
-        if (FreeTimeNode is { } label) label.SetActive(timed);
-        if (!timed)
-        {
-            SetFreeTimeText(zaz.language.Get("Free_Count", Module.GetFreeCount(iTurnId)));
-        }
+        // A counted wheel shows its free spins left where a timed one shows its countdown.
+        if (FreeTimeNode is { } label && !label.ActiveSelf) label.SetActive(true);
+        if (!timed) SetFreeTimeText(zaz.language.Get("Free_Count", Module.GetFreeCount(iTurnId)));
         if (btn_free_turn != null) btn_free_turn.Interactable = !timed || Module.IsFree(iTurnId);
     }
 
@@ -134,7 +132,8 @@ public class NotifyDialCircle : BaseNotifyDial
 
     void onTurnStopped(DialPlayMode mode)
     {
-        if (!Available || IsDestroyed) return;
+        // A window fading out settles the spin when it closes.
+        if (!Available || bClosing || IsDestroyed) return;
         onPlayOverComplete_Pre(mode);
         StartRoutine(WaitThenGrant(mode));
     }
