@@ -14,6 +14,7 @@ public static class ShowcaseScenes
         new CuiScene(),
         new DialogScene(),
         new ListScene(),
+        new BattleScene(),
     ];
 
     public static IShowcaseScene? Find(string name)

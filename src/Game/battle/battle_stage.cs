@@ -7,8 +7,8 @@ using Engine.World;
 /// </summary>
 public static class battle_stage
 {
-    /// <summary>Half the distance between the two house anchors, along the field.</summary>
-    public const float HouseDistance = 10.3f;
+    /// <summary>Half the distance between the two house anchors, along the field; the houses stand a little further out.</summary>
+    public const float HouseDistance = 8.1f;
 
     public static map_manager Create(Node? parent = null)
     {

@@ -20,6 +20,8 @@ public sealed class prefab_house : Entity, IDamageable
     public Node? house_mesh;
     /// <summary>How many models of each side the house builds when its template holds none.</summary>
     public int model_count = 7;
+    /// <summary>How far behind its anchor the house stands; the anchor in front of its door is where the side's soldiers appear.</summary>
+    public float set_back = 2.2f;
     /// <summary>The hit points as shown: the formatted number.</summary>
     public string txt_hp = "";
     public Node? node_hp_bar;
@@ -41,7 +43,7 @@ public sealed class prefab_house : Entity, IDamageable
         if (_boxCollider == null)
         {
             _boxCollider = Node.AddComponent<BoxCollider>();
-            _boxCollider.Center = new Vector3(0f, 1.1f, 0f);
+            _boxCollider.Center = new Vector3(0f, 1.1f, -set_back);
             _boxCollider.Size = new Vector3(3.1f, 2.2f, 2.6f);
         }
         if (Node.GetComponent<NavObstacle>() == null)
@@ -59,6 +61,7 @@ public sealed class prefab_house : Entity, IDamageable
         if (img_hp == null)
         {
             img_hp = DemoModels.HealthBar(Node, 4.6f, 2.2f, new Color(0.3f, 0.85f, 0.35f));
+            img_hp.Parent!.Parent!.LocalPosition = new Vector3(0f, 4.6f, -set_back);
             node_hp_bar = img_hp.Parent!.Parent;
             // The trailing fill: a lighter bar just behind the main one.
             Node holder = img_hp.Parent!;
@@ -71,7 +74,7 @@ public sealed class prefab_house : Entity, IDamageable
     /// <summary>One model per level or map: the side's house, growing a little and changing its trim with the number.</summary>
     Node BuildSide(bool self)
     {
-        var side = new Node(self ? "player" : "enemy", Node);
+        var side = new Node(self ? "player" : "enemy", Node) { LocalPosition = new Vector3(0f, 0f, -set_back) };
         for (int i = 0; i < model_count; i++)
         {
             var slot = new Node("house" + (i + 1), side);
@@ -137,6 +140,8 @@ public sealed class prefab_house : Entity, IDamageable
         _trail = 1f;
         SetTrail(1f);
         txt_hp = TMath.FormatCurrency(hp, true, 0);
+        if (img_hp?.Find("fill_box")?.GetComponent<MeshRenderer>() is { } fill)
+            fill.Material.Color = self ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.95f, 0.3f, 0.25f);
         if (_boxCollider != null) _boxCollider.Enabled = true;
     }
 
@@ -176,7 +181,7 @@ public sealed class prefab_house : Entity, IDamageable
             if (map_manager.instance is { } mm)
             {
                 mm.bPause = true;
-                zaz.prefab.ShowPrefab("effect_soldier_die", mm.Node, Node.Position, 3);
+                zaz.prefab.ShowPrefab("effect_soldier_die", mm.Node, house_mesh?.Position ?? Node.Position, 3);
             }
             zaz.events.Event(message_key.game_pause_move, true);
         }

@@ -28,6 +28,9 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
     public Node? node_hp_bar;
     public Node? img_hp;
     public Node? img_hp_tween;
+    /// <summary>The side's helmets; the one of the soldier's side is shown.</summary>
+    public Node? helmet_player;
+    public Node? helmet_enemy;
 
     public soldier_info? info;
     public bool bSelf;
@@ -61,6 +64,14 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
     {
         skin_render = DemoModels.Soldier(Node, true, bRemote);
         Node model = Node.Find("model")!;
+        // The side's helmet: the round steel one with a crest for the player, a dark horned one for the enemy.
+        helmet_player = new Node("helmet_player", model);
+        foreach (string part in new[] { "helmet", "crest" })
+            if (model.Find(part) is { } n && n.Parent == model) n.SetParent(helmet_player, false);
+        helmet_enemy = new Node("helmet_enemy", model);
+        DemoModels.Part(helmet_enemy, "helmet", "sphere", new Vector3(0f, 1.1f, 0f), new Vector3(0.4f, 0.26f, 0.4f), DemoModels.EnemyDark);
+        DemoModels.Part(helmet_enemy, "horn_l", "cone", new Vector3(-0.2f, 1.22f, 0f), new Vector3(0.09f, 0.22f, 0.09f), DemoModels.Chalk, new Vector3(0, 0, 35));
+        DemoModels.Part(helmet_enemy, "horn_r", "cone", new Vector3(0.2f, 1.22f, 0f), new Vector3(0.09f, 0.22f, 0.09f), DemoModels.Chalk, new Vector3(0, 0, -35));
         Node arm = model.Find("arm")!;
         node_weapon = arm;
         // One weapon serves both sides; its first child is the muzzle.
@@ -157,6 +168,10 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
             skin.CopyPropertiesFrom(mat);
             skin_render.Material = skin;
         }
+        helmet_player?.SetActive(bSelf);
+        helmet_enemy?.SetActive(!bSelf);
+        if (img_hp?.Find("fill_box")?.GetComponent<MeshRenderer>() is { } fill)
+            fill.Material.Color = bSelf ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.95f, 0.3f, 0.25f);
         Node? weapon = bSelf ? weapon_player : weapon_enemy ?? weapon_player;
         if (weapon_enemy != null && weapon_enemy != weapon) weapon_enemy.SetActive(!bSelf);
         if (weapon_player != null && weapon_player != weapon) weapon_player.SetActive(bSelf);

@@ -33,7 +33,7 @@ public sealed class DialogScene : IShowcaseScene
         desktop.Background = Color.FromBytes(124, 198, 244);
         if (desktop.Frames > 0)
         {
-            desktop.AddLayer(new LastFrame(host, desktop.Frames, desktop.ScreenshotPath));
+            desktop.AddLayer(new LastFrameShot(host, desktop.Frames, desktop.ScreenshotPath));
             desktop.Frames = 0;
             desktop.ScreenshotPath = null;
         }
@@ -56,36 +56,4 @@ public sealed class DialogScene : IShowcaseScene
         FunConfirm = () => zaz.ui.Tip("ClickSure"),
         FunCancel = () => zaz.ui.Tip("ClickCancel"),
     });
-
-    /// <summary>Counts drawn frames; at the last one saves the screenshot (if asked) and asks the host to quit.</summary>
-    sealed class LastFrame(Host host, int frames, string? screenshotPath) : IDrawLayer
-    {
-        int _drawn;
-
-        public int Order => int.MaxValue - 1;
-
-        public void Draw()
-        {
-            if (++_drawn != frames) return;
-            if (screenshotPath != null) Save(Path.GetFullPath(screenshotPath));
-            host.RequestQuit();
-        }
-
-        static void Save(string path)
-        {
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Rlgl.DrawRenderBatchActive();
-            RImage image = Raylib.LoadImageFromScreen();
-            try
-            {
-                if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot {image.Width}x{image.Height} saved to '{path}'.");
-                else Log.Error($"Can not save the screenshot to '{path}'.");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-    }
 }
