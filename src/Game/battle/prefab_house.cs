@@ -162,6 +162,9 @@ public sealed class prefab_house : Entity, IDamageable
         ulong amount = unchecked((ulong)recude_hp);
         // A negative hit would read as a huge one; it heals nobody and hurts nobody.
         if (recude_hp <= 0 || hp == 0) return;
+        // Once a house fell the battle is decided: a bullet still in flight must not fell the other house and turn
+        // the result round.
+        if (map_manager.instance is { bPause: true }) return;
         bool self = info?.is_self_house ?? false;
         if (!self) item_manager.instance.onHouseFallItem(Math.Min(amount, hp), this);
         hp = amount >= hp ? 0 : hp - amount;

@@ -140,7 +140,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         Material? mat = bSelf ? mm?.player_mat : mm?.enemy_mat;
         if (bSelf)
         {
-            hp = (int)MathF.Ceiling((1f + game_services.CardHpBonus()) * hp);
+            hp = Boosted(hp, game_services.CardHpBonus());
             Node.Tag = "Player";
             Node.Layer = Layers.Ensure("player");
             if (anchor != null)
@@ -184,10 +184,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         SetFill(1f);
         SetTrail(1f);
 
-        attack_value = info.attack;
-        if (!bSelf && config_local.instance.cur_map == 1)
-            attack_value = (int)MathF.Round(info.attack * 0.7f, MidpointRounding.ToEven);
-        if (bSelf) attack_value = (int)MathF.Ceiling((1f + game_services.CardAttackBonus()) * info.attack);
+        attack_value = bSelf ? Boosted(info.attack, game_services.CardAttackBonus()) : EnemyAttack(info.attack, config_local.instance.cur_map);
         _repeatAttackDelay = repeatAttackDelay;
         lastAttackTime = -_repeatAttackDelay;
         if (node_weapon != null)
@@ -204,6 +201,12 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         zaz.events.On("Ads_Play_State_Change", onPauseChange);
         zaz.events.On(message_key.game_pause_move, onPauseChange);
     }
+
+    /// <summary>A player soldier's value raised by a card bonus (a fraction), rounded up, in single precision.</summary>
+    public static int Boosted(int value, float bonus) => (int)MathF.Ceiling((1f + bonus) * value);
+
+    /// <summary>An enemy's attack: 0.7 of it on the first map, in single precision, halves to the even neighbour.</summary>
+    public static int EnemyAttack(int attack, int map) => map == 1 ? (int)MathF.Round(attack * 0.7f, MidpointRounding.ToEven) : attack;
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {

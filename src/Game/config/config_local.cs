@@ -3,6 +3,7 @@ using Zaz;
 
 /// <summary>The player's progress: level, maps, upgrade levels, soldier slots and tutorial step, with the rules that
 /// turn the level table into prices and battle stats.</summary>
+[Serializable]
 public sealed class config_local : config_base<config_local>
 {
     public int cur_level = 1;
