@@ -106,6 +106,7 @@ public sealed class SoldierTests : BattleTest
         Until(() => Pickups().Sum(p => p.item_info!.count) == gold, "the dead enemy's gold", 300, 1f / 60f);
         Run(0.2f);
         Assert.Equal(gold, Pickups().Sum(p => p.item_info!.count) + mm.battle_gold);
+        Until(() => mm.Node.GetComponentsInChildren<effect_soldier_die>().Any(e => e.Visible), "the death burst", 100, 0f);
         var burst = mm.Node.GetComponentsInChildren<effect_soldier_die>().Single(e => e.Visible);
         Assert.Equal(1f, burst.Node.LocalScale.x);
     }
