@@ -22,6 +22,7 @@ public static class ShowcaseScenes
         new DebugScene("debug", "console"),
         new DebugScene("debug-mini", "mini"),
         new DebugScene("debug-settings", "settings"),
+        new BattleScene(),
     ];
 
     public static IShowcaseScene? Find(string name)
