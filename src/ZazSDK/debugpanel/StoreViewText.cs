@@ -40,6 +40,14 @@ public static partial class StoreViewText
     {
         malformed = false;
         if (text.IndexOf('\\') < 0) return text;
+        // A lone backslash at the end would be dropped without a word.
+        int tail = 0;
+        for (int i = text.Length - 1; i >= 0 && text[i] == '\\'; i--) tail++;
+        if (tail % 2 == 1)
+        {
+            malformed = true;
+            return text;
+        }
         try
         {
             return Regex.Unescape(text);

@@ -33,6 +33,13 @@ public abstract class SdkPageTest : DebugPanelTest
 
     protected SdkPageTest(Action? beforeStart) : base(beforeStart) { }
 
+    /// <summary>A tap on a button by its caption, past the click guard of an earlier tap.</summary>
+    protected void Press(DebugComp_Base page, string caption)
+    {
+        C.Advance(TimeSpan.FromSeconds(1));
+        Tap(Btn(page, caption));
+    }
+
     protected static Node DebugCanvas => Debug.mainCanGo!;
 
     protected static T[] Overlays<T>() where T : DebugComp_Base => DebugCanvas.Children.Select(c => c.GetComponent<T>()).OfType<T>().Where(c => !c.IsDestroyed).ToArray();
