@@ -99,7 +99,7 @@ public sealed class DebugPageNodeInfo : DebugSubPageBase
             {
                 Component c = comps[i];
                 bool active = c.Enabled;
-                var row = new NodeTreeViewItemData(null, i, 0, 0, c.ToString() ?? c.GetType().Name, active, false);
+                var row = new NodeTreeViewItemData(null, i, 0, 0, (c.ToString() ?? "") + " (" + c.GetType().Name + ")", active, false);
                 rows.Add(row);
                 GetMemberInfo(c, 1, row, rows, active);
             }
