@@ -19,6 +19,9 @@ public static class ShowcaseScenes
         new DebugScene("debug", "console"),
         new DebugScene("debug-mini", "mini"),
         new DebugScene("debug-settings", "settings"),
+        new DebugScene("debug-sdk", "sdk"),
+        new DebugScene("debug-storage", "storage"),
+        new DebugScene("debug-tree", "tree"),
     ];
 
     public static IShowcaseScene? Find(string name)

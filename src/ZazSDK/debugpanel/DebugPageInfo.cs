@@ -72,7 +72,7 @@ public sealed class DebugPageInfo : DebugSubPageBase
         ["SubPage_AD/LineLayout/ToggleLayout"] = SubPageStyle.PinTopRight(120, 30),
         ["SubPage_AD/LineLayout/ButtonLayoutPos"] = SubPageStyle.PinTopRight(120, 30),
         ["SubPage_AD/LineLayout/ButtonLayoutRate"] = DebugStyle.Make(e => DebugStyle.Need<LayoutElement>(e).PreferredWidth = 100, typeof(LayoutElement)),
-        ["SubPage_AD/Title_CurLang"] = DebugStyle.Make(e => DebugStyle.Need<LayoutElement>(e).PreferredHeight = 24, typeof(LayoutElement)),
+        ["SubPage_AD/Title_CurLang"] = SubPageStyle.TitleBar(24),
     };
 
     public override void ExOperation()

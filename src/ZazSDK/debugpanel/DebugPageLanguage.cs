@@ -50,7 +50,7 @@ public sealed class DebugPageLanguage : DebugSubPageBase
     {
         [sName] = SubPageStyle.OverlayRoot(50, SubPageStyle.Black),
         [sName + "/LineLayout"] = SubPageStyle.Row(40),
-        [sName + "/Title_CurLang"] = DebugStyle.Make(e => DebugStyle.Need<LayoutElement>(e).PreferredHeight = 24, typeof(LayoutElement)),
+        [sName + "/Title_CurLang"] = SubPageStyle.TitleBar(24),
     };
 
     public override void ExOperation()

@@ -55,6 +55,20 @@ internal static class SubPageStyle
             v.Spacing = 2;
         }, typeof(Image), typeof(VerticalLayout));
 
+    /// <summary>A title bar standing as a row of its own in a vertical list, of a fixed height.</summary>
+    public static EleStyle TitleBar(float height) => new()
+    {
+        size = new Vector2(0, height),
+        pivot = new Vector2(0.5f, 1),
+        styleEx = new EleStyleEx { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), offsetMin = new Vector2(0, -height), offsetMax = Vector2.Zero },
+        lComps = [typeof(LayoutElement)],
+        exOperation = e =>
+        {
+            LayoutElement l = DebugStyle.Need<LayoutElement>(e);
+            l.MinHeight = l.PreferredHeight = height;
+        },
+    };
+
     /// <summary>Out of the row's layout, pinned to its top-right corner at the given size.</summary>
     public static EleStyle PinTopRight(float width, float height, Action<EleNode>? op = null) => new()
     {

@@ -10,7 +10,8 @@ namespace Showcase.Scenes;
 /// <summary>
 /// The framework's debug panel: the framework starts in its editor mode, a few hundred log lines of every kind are
 /// logged, and the main panel opens on the console tab with a line selected ("debug"), or the mini panel stays
-/// ("debug-mini"), or the settings tab opens ("debug-settings").
+/// ("debug-mini"), or the settings tab opens ("debug-settings"), or the SDK tab on its details page ("debug-sdk"), with
+/// the stored-settings overlay over it ("debug-storage") or the scene-tree overlay ("debug-tree").
 /// </summary>
 public sealed class DebugScene(string name, string page) : IShowcaseScene
 {
@@ -45,11 +46,39 @@ public sealed class DebugScene(string name, string page) : IShowcaseScene
             var debug = ModuleEntry.GetModuleInternal<DebugModule>();
             debug.onTogglePanel();
             var main = debug.mainPanel!.Node.GetComponent<DebugPanelMainPanel>()!;
-            DebugPageBase? shown = main.lPages.Find(p => string.Equals(p.sName, page, StringComparison.OrdinalIgnoreCase));
+            string tab = page is "storage" or "tree" ? "sdk" : page;
+            DebugPageBase? shown = main.lPages.Find(p => string.Equals(p.sName, tab, StringComparison.OrdinalIgnoreCase));
             shown?.OnTabClick();
+            if (shown is DebugPageSDK sdk && sdk.CurrentSubPage is DebugPageInfo info)
+            {
+                if (page == "storage")
+                {
+                    zaz.localStorage.SetObject("showcase_record", new List<string> { "第一关", "gold=500" });
+                    info.OnBtnShowPluginStoragePage();
+                    zaz.loom?.DelayTimeBackCall(() => SelectKey(info.page_storeView), 0.2f);
+                }
+                else if (page == "tree")
+                {
+                    info.OnBtnShowNodeTreeView();
+                    // The kept nodes (the panel itself) are listed too.
+                    zaz.loom?.DelayTimeBackCall(() =>
+                    {
+                        if (info.page_nodeTreeView is not { IsDestroyed: false } tree) return;
+                        tree.bIncludeDontDestroyOnLoad = true;
+                        tree.UpdateTreeViewNodes();
+                    }, 0.2f);
+                }
+            }
             // A tap on a row shows its message and stack trace below the list.
             if (shown is DebugPageConsole) zaz.loom?.DelayTimeBackCall(() => SelectRow(shown), 0.2f);
         }, 0.2f);
+    }
+
+    static void SelectKey(DebugPageStoreView? view)
+    {
+        if (view == null || view.IsDestroyed || view.toggleGroup == null) return;
+        foreach (var t in view.toggleGroup.Toggles)
+            if (t.Node.Find("text_title")?.GetComponent<Engine.Ui.TextGraphic>()?.Text.EndsWith("showcase_record") == true) t.IsOn = true;
     }
 
     static void SelectRow(DebugPageBase console)
