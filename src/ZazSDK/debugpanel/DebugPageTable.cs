@@ -197,17 +197,21 @@ public sealed partial class DebugPageTable : DebugSubPageBase
 
     static readonly JsonSerializerOptions s_Fields = new() { IncludeFields = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>The framework's JSON form of a value, or the public-field form when that writer refuses it.</summary>
+    /// <summary>The framework's JSON form of a value; the public fields and properties when that writer refuses it or
+    /// sees no members (table rows keep their values behind properties).</summary>
     public static string WriteJson(object? value)
     {
+        string text;
         try
         {
-            return JsonRecordWriter.Write(value);
+            text = JsonRecordWriter.Write(value);
         }
         catch (Exception)
         {
-            return JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object), s_Fields);
+            text = "";
         }
+        if (text.Length > 0 && text != "{}") return text;
+        return JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object), s_Fields);
     }
 
     public void UpdateTableNameNodes(Dictionary<string, object> map)

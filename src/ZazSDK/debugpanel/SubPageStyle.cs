@@ -40,6 +40,8 @@ internal static class SubPageStyle
             DebugStyle.Need<HorizontalLayout>(e).Spacing = 2;
             LayoutElement l = DebugStyle.Need<LayoutElement>(e);
             l.MinHeight = l.PreferredHeight = height;
+            // The buttons inside would make the row stretch in a list that sizes its rows.
+            l.FlexibleHeight = 0;
         },
     };
 
@@ -66,6 +68,7 @@ internal static class SubPageStyle
         {
             LayoutElement l = DebugStyle.Need<LayoutElement>(e);
             l.MinHeight = l.PreferredHeight = height;
+            l.FlexibleHeight = 0;
         },
     };
 
