@@ -203,6 +203,7 @@ public sealed class DebugPageNodeTreeView : DebugSubPageBase
         if (RowAt(node) is not { } row) return;
         row.bExpand = !row.bExpand;
         if (row.iChildCount > 0) Refilter();
+        else RefreshVisibleTexts();
     }
 
     static bool Inside(Rect r, Vector2 p) => p.x >= r.x && p.x <= r.x + r.width && p.y >= r.y && p.y <= r.y + r.height;
@@ -231,6 +232,15 @@ public sealed class DebugPageNodeTreeView : DebugSubPageBase
         iFilterHelper = NodeTreeViewText.iNoLimit;
         scrollDataHandle?.ApplyFilterFunc();
         iFilterHelper = NodeTreeViewText.iNoLimit;
+        RefreshVisibleTexts();
+    }
+
+    /// <summary>Rows that stay in view keep their nodes untouched by the list; their arrows are written again here.</summary>
+    void RefreshVisibleTexts()
+    {
+        if (scrollHandle == null) return;
+        foreach (ScrollViewNodeBase n in scrollHandle.lVisiableItemNodes)
+            if (n.itemData != null) OnUpdateNodeDataAndIndexCallBack(n, n.itemData);
     }
 
     void SetAllExpanded(bool expand)

@@ -140,6 +140,12 @@ public class ReserveAndInterfaceTests : SdkPageTest
         }
         Assert.Equal([("+d", 100_000d), ("-g", 10_000_000d)], got);
 
+        Toggle banner = page.Node.GetComponentsInChildren<Toggle>().First(t => SubPageStyle_Title(t).StartsWith("横幅已"));
+        banner.IsOn = true;
+        Assert.NotEqual("", SDKConfig.instance.sShowBanner);
+        banner.IsOn = false;
+        Assert.Equal("", SDKConfig.instance.sShowBanner);
+
         SDKConfig.instance.bCanPay = true;
         Toggle pay = page.Node.GetComponentsInChildren<Toggle>().First(t => SubPageStyle_Title(t) == "内购已开");
         pay.IsOn = false;

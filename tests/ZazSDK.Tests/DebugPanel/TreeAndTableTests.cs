@@ -68,6 +68,17 @@ public class TreeAndTableTests : SdkPageTest
         tree.OnBtnExpandAll();
         Assert.Equal(rows.Count, tree.scrollDataHandle.iCurDataListCount);
 
+        // A tap on a row with children (the scene row of the active scene) collapses it to itself.
+        var sceneRow = tree.Node.GetComponentsInChildren<NodeTreeViewItemNode>().First(n => n.iCurListIndex == 0);
+        C.Advance(TimeSpan.FromSeconds(1));
+        UiDriver.Click(H, sceneRow.text_Title!.Node);
+        Frames(1);
+        Assert.False(rows[0].bExpand);
+        Assert.Equal(1, tree.scrollDataHandle.iCurDataListCount);
+        var shown = tree.Node.GetComponentsInChildren<NodeTreeViewItemNode>().First(n => n.iCurListIndex == 0 && n.Node.ActiveSelf);
+        Assert.StartsWith("▷", shown.text_Title!.Text);
+        tree.OnBtnExpandAll();
+
         tree.bIncludeDontDestroyOnLoad = true;
         tree.UpdateTreeViewNodes();
         Assert.Contains(tree.scrollDataHandle.lAllItemData.Cast<NodeTreeViewItemData>(), r => r.sTitle == "Debug");
