@@ -28,6 +28,7 @@ public static class ShowcaseScenes
         new DebugScene("debug-interface", "interface"),
         new DebugScene("debug-reserve", "reserve"),
         new DebugScene("debug-test", "test"),
+        new BattleScene(),
     ];
 
     public static IShowcaseScene? Find(string name)

@@ -62,15 +62,15 @@ public sealed class DebugPageInterface : DebugSubPageBase
                 Button("一次激励", () => zaz.ad.ShowVideoAd(() => zaz.log.Info("ShowVideoAdIncludeTip_CallBack::")))),
             Label("货币调控:"),
             Line(
-                Button("加金币1万", () => DebugWallet.Run(DebugWallet.AddGold, "AddGold", 10_000)),
-                Button("减金币1万", () => DebugWallet.Run(DebugWallet.ReduceGold, "ReduceGold", 10_000)),
-                Button("加金币1000万", () => DebugWallet.Run(DebugWallet.AddGold, "AddGold", 10_000_000)),
-                Button("减金币1000万", () => DebugWallet.Run(DebugWallet.ReduceGold, "ReduceGold", 10_000_000))),
+                Button("加金币1万", () => Money("AddGold", 10_000, p => p.AddGold(10_000, null, true))),
+                Button("减金币1万", () => Money("ReduceGold", 10_000, p => p.ReduceGold(10_000, ""))),
+                Button("加金币1000万", () => Money("AddGold", 10_000_000, p => p.AddGold(10_000_000, null, true))),
+                Button("减金币1000万", () => Money("ReduceGold", 10_000_000, p => p.ReduceGold(10_000_000, "")))),
             Line(
-                Button("加钻石1千", () => DebugWallet.Run(DebugWallet.AddDiamond, "AddDiamond", 1_000)),
-                Button("减钻石1千", () => DebugWallet.Run(DebugWallet.ReduceDiamond, "ReduceDiamond", 1_000)),
-                Button("加钻石10万", () => DebugWallet.Run(DebugWallet.AddDiamond, "AddDiamond", 100_000)),
-                Button("减钻石10万", () => DebugWallet.Run(DebugWallet.ReduceDiamond, "ReduceDiamond", 100_000))),
+                Button("加钻石1千", () => Money("AddDiamond", 1_000, p => p.AddDiamond(1_000, null, true))),
+                Button("减钻石1千", () => Money("ReduceDiamond", 1_000, p => p.ReduceDiamond(1_000, ""))),
+                Button("加钻石10万", () => Money("AddDiamond", 100_000, p => p.AddDiamond(100_000, null, true))),
+                Button("减钻石10万", () => Money("ReduceDiamond", 100_000, p => p.ReduceDiamond(100_000, "")))),
         ]);
     }
 
@@ -85,6 +85,26 @@ public sealed class DebugPageInterface : DebugSubPageBase
     {
         zaz.events.Event(EnumEventType.Ids.Global_Event_NewDay);
         zaz.ui.Tip("发送了新的一天事件");
+    }
+
+    /// <summary>A money step on the wallet; without a wallet module it only says so. What too little gold means is
+    /// the wallet's affair: the page checks nothing.</summary>
+    void Money(string name, double amount, Action<IPayCommon> step)
+    {
+        _payCommon ??= ModuleEntry.FindModule<IPayCommon>();
+        if (_payCommon == null)
+        {
+            zaz.log.Warning("DebugPanel: there is no wallet, so " + name + " " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " does nothing.");
+            return;
+        }
+        try
+        {
+            step(_payCommon);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "DebugPanel: " + name + " failed");
+        }
     }
 
     static void OnToggleBanner(bool isOn)

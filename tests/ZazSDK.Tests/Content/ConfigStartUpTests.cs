@@ -27,7 +27,10 @@ public class ConfigStartUpTests : ContentTest
         Assert.Equal("sound/click", tables.TbAudio["DefaultBtnClicked"].path);
         Assert.Equal(["gold", "diamond", "closeAd"], tables.TbModuleItem.DataList.Select(r => r.type));
         Assert.All(tables.TbModuleIns.DataList, ins => Assert.NotNull(tables.TbModuleItem.GetOrDefault(ins.itemId!)));
-        Assert.Empty(tables.TbLevel.DataList);
+        // The game's level rows: every wave has its gap, and every level has its soldier row.
+        Assert.NotEmpty(tables.TbLevel.DataList);
+        Assert.All(tables.TbLevel.DataList, row => Assert.True(row.list_time!.Count >= row.list_wave!.Count, $"level {row.id}"));
+        Assert.All(tables.TbLevel.DataList, row => Assert.NotNull(tables.TbSoldier.GetOrDefault(row.id)));
         Assert.Empty(Errors);
         Assert.Empty(Exceptions);
 

@@ -112,7 +112,7 @@ public class ReserveAndInterfaceTests : SdkPageTest
     }
 
     [Fact]
-    public void New_day_is_queued_while_its_tip_shows_at_once_and_the_money_buttons_go_through_the_wallet_seam()
+    public void New_day_is_queued_while_its_tip_shows_at_once_and_the_money_buttons_change_the_wallet()
     {
         DebugPageInterface page = Sub<DebugPageInterface>(Show<DebugPageSDK>());
         int days = 0;
@@ -124,21 +124,16 @@ public class ReserveAndInterfaceTests : SdkPageTest
         Assert.Equal(1, days);
         zaz.events.Off("Global_Event_NewDay", onDay);
 
-        Tap(Btn(page, "加金币1万"));
-        Assert.Contains(Said(LogKind.Warning), l => l.Contains("no wallet is wired, so AddGold 10000"));
-        var got = new List<(string, double)>();
-        DebugWallet.AddDiamond = a => got.Add(("+d", a));
-        DebugWallet.ReduceGold = a => got.Add(("-g", a));
-        try
-        {
-            Tap(Btn(page, "加钻石10万"));
-            Tap(Btn(page, "减金币1000万"));
-        }
-        finally
-        {
-            DebugWallet.AddDiamond = DebugWallet.ReduceGold = null;
-        }
-        Assert.Equal([("+d", 100_000d), ("-g", 10_000_000d)], got);
+        IPayCommon wallet = zaz.pay;
+        double gold = wallet.GetGold(), diamonds = wallet.GetDiamond();
+        Press(page, "加钻石10万");
+        Press(page, "减金币1000万");                 // more than the balance: the wallet refuses, the page checks nothing
+        Seconds(2);
+        Assert.Equal((gold, diamonds + 100_000), (wallet.GetGold(), wallet.GetDiamond()));
+        Press(page, "加金币1万");
+        Seconds(2);
+        Press(page, "减金币1万");
+        Assert.Equal(gold, wallet.GetGold());
 
         Toggle banner = page.Node.GetComponentsInChildren<Toggle>().First(t => SubPageStyle_Title(t).StartsWith("横幅已"));
         banner.IsOn = true;

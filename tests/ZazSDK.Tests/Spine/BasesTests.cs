@@ -24,7 +24,8 @@ public class BasesTests
         public void OpenSound() { }
     }
 
-    sealed class Window : IPayCommon;
+    interface IOther;
+    sealed class Window : IOther;
 
     sealed class Part : BasePart<IAudioCommon>;
     sealed class Expand : BaseExpand<IAudioCommon>;

@@ -172,4 +172,20 @@ public sealed class FakePay() : Fake(0), IPayCommon
     public readonly List<string> Calls = new();
     public void onPayCompleted(string sResponseCode, string sPurchases) => Calls.Add(sResponseCode + "|" + sPurchases);
     public void onQueryPurchasesed(string sPurchases) => throw new InvalidOperationException("broken purchases");
+
+    // The rest of the pay module's surface; the bridge tests never reach it.
+    public bool HaveFirstCharge() => false;
+    public List<BuyCallBackInfo> GetBuyCallBackInfo(string sProductId) => new();
+    public List<cfg.PaymentTable>? GetGoogleShopList() => null;
+    public void GooglePay(string sProductId, Action<string>? fSuccess, Action<string>? fFail) { }
+    public void queryPurchases(string sProductId, Action<string>? fSuccess, Action? fFail) { }
+    public double GetGold() => 0;
+    public double GetDiamond() => 0;
+    public cfg.PaymentTable? GetRealTable(string sProductId) => null;
+    public cfg.PaymentTable? GetCloseAdTable(string sCloseAdProductId) => null;
+    public void AddGold(double iCount, Action? funAnimEndCall = null, bool bNoClick = false) { }
+    public void AddDiamond(double iCount, Action? funAnimEndCall = null, bool bNoClick = false) { }
+    public bool ReduceGold(double iCount, string? sOperType = null) => false;
+    public bool SetGold(double iCount) => false;
+    public bool ReduceDiamond(double iCount, string? sOperType = null) => false;
 }

@@ -33,7 +33,8 @@ public abstract class SpineTest : IDisposable
     /// <summary>Module classes of the subsystems above the spine that exist by now.</summary>
     protected static readonly string[] LaterModules =
         ["Zaz.LoadCommon", "Zaz.SceneCommon", "Zaz.ConfigCommon", "Zaz.AudioCommon", "Zaz.ImageCommon", "Zaz.PrefabCommon",
-         "Zaz.WindowCommon", "Zaz.LanguageCommon", "Zaz.AdsCommon", "Zaz.ShareCommon", "Zaz.MobClickCpp"];
+         "Zaz.WindowCommon", "Zaz.LanguageCommon", "Zaz.AdsCommon", "Zaz.ShareCommon", "Zaz.MobClickCpp",
+         "Zaz.PayCommon", "Zaz.PayEffectCommon", "Zaz.InsModule"];
 
     protected static Host NewHost(ISettingsStore store)
     {

@@ -90,4 +90,22 @@ public abstract class ItemsTest : WindowsTest
 public sealed class FakeIns() : Fake(0), IInsModule
 {
     public bool IsMoneyByItemId(string sItemId, string sType) => zaz.config.dData?.TbModuleItem.GetOrDefault(sItemId)?.type == sType;
+
+    // The rest of the items module's surface; the cells never reach it.
+    public Zaz.Events.EnumInsType EventType { get; } = new();
+    public event Zaz.EventHandler<InsChangeEventArgs>? InsAddChangeEventHandler { add { } remove { } }
+    public event Zaz.EventHandler<InsChangeEventArgs>? InsCutChangeEvenHandler { add { } remove { } }
+    public bool AddByItemId(string sItemId, double iCount, object? userData = null) => false;
+    public bool AddByItemList(List<cfg.ItemIdAndCount>? lItem, string? sWindowName = null, object? otherData = null, bool pauseCoveredUIForm = false) => false;
+    public void AddByItemList(List<cfg.ItemIdAndCount>? lItem, Action? funAction, string? sWindowName = null, object? otherData = null, bool pauseCoveredUIForm = false) { }
+    public bool Delete(string sId, object? userData = null) => false;
+    public bool CutByItemId(string sItemId, double iCount, object? userData = null) => false;
+    public cfg.ModuleInsTable? Get(string sId) => null;
+    public List<cfg.ModuleInsTable> GetAll(bool bSpecial = false) => new();
+    public cfg.ModuleInsTable? GetFirstByItemId(string sItemId) => null;
+    public List<cfg.ModuleInsTable> GetListByItemId(string sItemId) => new();
+    public double GetCanAddCount(string sItemId) => 0;
+    public double GetCanCutCount(string sItemId) => 0;
+    public bool CheckInsEnough(string sItemId, double iCount, string? sShowType = null, object? userData = null) => false;
+    public double GetCountByItemId(string sItemId) => 0;
 }

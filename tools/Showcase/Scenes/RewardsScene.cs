@@ -9,7 +9,7 @@ namespace Showcase.Scenes;
 
 /// <summary>
 /// The framework's reward widgets: a multiplier pointer sweeping along a row of cells, one swinging over an arc, and
-/// a row of item cells appearing one after another.
+/// a row of item cells appearing one after another, whose gold the row's multiplier multiplies.
 /// Both start at once; after a second and a half the row's pointer is stopped and its multiplier shown. Starts the
 /// framework first (the widgets are scripted nodes).
 /// </summary>
@@ -43,7 +43,9 @@ public sealed class RewardsScene : IShowcaseScene
 
         MarqueeControl line = LineMarquee(root);
         MarqueeControl arc = ArcMarquee(root);
-        RewardList(root);
+        ItemListShowComp rewards = RewardList(root);
+        // The stopped row multiplies the gold received.
+        line.onPlayOverComplete += rewards.UpdateGoldCount;
         line.StartRun();
         arc.StartRun();
         root.AddComponent<StopLater>().Set(line, 1.5f);
@@ -128,7 +130,7 @@ public sealed class RewardsScene : IShowcaseScene
 
     // ---- the reward cells ----
 
-    static void RewardList(Node root)
+    static ItemListShowComp RewardList(Node root)
     {
         Image plate = Panel("RewardPlate", root, "art/panel_cream", 40, 1170, 670, 360);
         Text("Heading", plate.Node, "You received", 36, Ink, 0, 20, 670, 50, FontStyle.Bold);
@@ -146,6 +148,7 @@ public sealed class RewardsScene : IShowcaseScene
         row.Node.SetActive(true);
         list.ClearItemRender();
         list.SetData([new cfg.ItemIdAndCount("gold", 12500), new cfg.ItemIdAndCount("diamond", 30), new cfg.ItemIdAndCount("closeAd", 1)]);
+        return list;
     }
 
     /// <summary>Stops a multiplier pointer after some seconds of game time.</summary>

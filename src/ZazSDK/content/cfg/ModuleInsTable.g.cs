@@ -33,6 +33,9 @@ public partial class ModuleInsTable : global::BeanBase
     public string? id { get => _id; internal set => _id = value; }
     public string? itemId { get => _itemId; internal set => _itemId = value; }
     public double count { get => _count; internal set => _count = value; }
+    public string? Id { get => _id; set => _id = value; }
+    public string? ItemId { get => _itemId; set => _itemId = value; }
+    public double Count { get => _count; set => _count = value; }
 
     /// <summary>Reads one row object from a JSON text by the table rules.</summary>
     public static ModuleInsTable DeserializeModuleInsTable(string _json) => TableReader.ReadRow(_json, nameof(ModuleInsTable), Read);
@@ -45,6 +48,9 @@ public partial class ModuleInsTable : global::BeanBase
             if (r.Is("id"u8)) o._id = r.ReadText("id", true);
             else if (r.Is("itemId"u8)) o._itemId = r.ReadText("itemId", true);
             else if (r.Is("count"u8)) o._count = r.ReadDouble("count");
+            else if (r.Is("Id"u8)) o._id = r.ReadText("Id", true);
+            else if (r.Is("ItemId"u8)) o._itemId = r.ReadText("ItemId", true);
+            else if (r.Is("Count"u8)) o._count = r.ReadDouble("Count");
             else r.SkipValue();
         }
         return o;
@@ -57,6 +63,9 @@ public partial class ModuleInsTable : global::BeanBase
         o["id"] = _id;
         o["itemId"] = _itemId;
         o["count"] = _count;
+        o["Id"] = _id;
+        o["ItemId"] = _itemId;
+        o["Count"] = _count;
         WriteExtra(o);
     }
 

@@ -1,0 +1,207 @@
+using Engine;
+using Engine.Behaviour;
+using Engine.Tweening;
+using Engine.World;
+using Engine.World.Demo;
+using Zaz;
+
+/// <summary>
+/// A house: keeps its hit points and shows them on a bar, is a target of soldiers and bullets, drops gold at every
+/// hit on the enemy's, and at 0 hit points blows apart and freezes the battle.
+/// </summary>
+public sealed class prefab_house : Entity, IDamageable
+{
+    public ulong hp;
+    public house_info? info;
+    /// <summary>The player's house models, one per player level.</summary>
+    public Node? player;
+    /// <summary>The enemy's house models, one per map.</summary>
+    public Node? enemy;
+    public Node? house_mesh;
+    /// <summary>How many models of each side the house builds when its template holds none.</summary>
+    public int model_count = 7;
+    /// <summary>How far behind its anchor the house stands; the anchor in front of its door is where the side's soldiers appear.</summary>
+    public float set_back = 2.2f;
+    /// <summary>The hit points as shown: the formatted number.</summary>
+    public string txt_hp = "";
+    public Node? node_hp_bar;
+    public Node? img_hp;
+    public Node? img_hp_tween;
+    BoxCollider? _boxCollider;
+    static readonly Color[] s_Flags =
+    [
+        new(1f, 1f, 1f), new(1f, 0.85f, 0.2f), new(0.3f, 0.9f, 0.4f), new(0.7f, 0.4f, 1f),
+        new(1f, 0.55f, 0.15f), new(0.2f, 0.9f, 0.95f), new(1f, 0.45f, 0.75f),
+    ];
+    float _trail = 1f;
+
+    public override void onInitAwake()
+    {
+        player ??= BuildSide(true);
+        enemy ??= BuildSide(false);
+        _boxCollider = Node.GetComponent<BoxCollider>();
+        if (_boxCollider == null)
+        {
+            _boxCollider = Node.AddComponent<BoxCollider>();
+            _boxCollider.Center = new Vector3(0f, 1.1f, -set_back);
+            _boxCollider.Size = new Vector3(3.1f, 2.2f, 2.6f);
+        }
+        if (Node.GetComponent<NavObstacle>() == null)
+        {
+            var ob = Node.AddComponent<NavObstacle>();
+            ob.Center = _boxCollider.Center;
+            ob.Size = new Vector3(3.2f, 2.2f, 2.8f);
+        }
+        if (Node.GetComponent<ShadowBlob>() == null)
+        {
+            var shadow = Node.AddComponent<ShadowBlob>();
+            shadow.Radius = 2.4f;
+            shadow.Opacity = 0.3f;
+        }
+        if (img_hp == null)
+        {
+            img_hp = DemoModels.HealthBar(Node, 4.6f, 2.2f, new Color(0.3f, 0.85f, 0.35f));
+            img_hp.Parent!.Parent!.LocalPosition = new Vector3(0f, 4.6f, -set_back);
+            node_hp_bar = img_hp.Parent!.Parent;
+            // The trailing fill: a lighter bar just behind the main one.
+            Node holder = img_hp.Parent!;
+            img_hp_tween = new Node("fill_trail", holder) { LocalPosition = new Vector3(0f, 0f, 0.005f) };
+            MeshRenderer r = DemoModels.Part(img_hp_tween, "trail_box", "box", new Vector3(1.1f, 0f, 0f), new Vector3(2.2f, 0.1f, 0.02f), new Color(1f, 0.95f, 0.7f));
+            r.Material.Unlit = true;
+        }
+    }
+
+    /// <summary>One model per level or map: the side's house, growing a little and changing its trim with the number.</summary>
+    Node BuildSide(bool self)
+    {
+        var side = new Node(self ? "player" : "enemy", Node) { LocalPosition = new Vector3(0f, 0f, -set_back) };
+        for (int i = 0; i < model_count; i++)
+        {
+            var slot = new Node("house" + (i + 1), side);
+            Node model = DemoModels.House(slot, self);
+            float s = 0.9f + 0.05f * i;
+            model.LocalScale = new Vector3(s, s, s);
+            // Each level's house carries its own flag colour, so houses of different levels tell apart at a glance.
+            Color flag = s_Flags[i % s_Flags.Length];
+            foreach (MeshRenderer r in model.GetComponentsInChildren<MeshRenderer>(true))
+                if (r.Node.Name == "flag") r.Material.Color = Color.Lerp(r.Material.Color, flag, 0.55f);
+            slot.SetActive(false);
+        }
+        return side;
+    }
+
+    public override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        Node.LocalScale = Vector3.One;
+        Node.LocalRotation = Quaternion.Identity;
+        Node.LocalPosition = Vector3.Zero;
+        info = userData as house_info;
+        hp = info?.hp ?? 0;
+        if (info == null) Log.Error("A house was shown without its house_info; it has no hit points.");
+        config_local local = config_local.instance;
+        bool self = info?.is_self_house ?? false;
+        Node? side;
+        int index;
+        if (self)
+        {
+            Node.Tag = "Player";
+            Node.Layer = Layers.Ensure("player_house");
+            player?.SetActive(true);
+            enemy?.SetActive(false);
+            side = player;
+            index = local.cur_level - 1;
+        }
+        else
+        {
+            soldier_manager.instance.onGameStart();
+            Node.Tag = "Enemy";
+            Node.Layer = Layers.Ensure("enemy_house");
+            enemy?.SetActive(true);
+            player?.SetActive(false);
+            side = enemy;
+            index = local.cur_map - 1;
+        }
+        house_mesh = null;
+        if (side != null && side.ChildCount > 0)
+        {
+            // More levels or maps than models: the last model serves the rest.
+            index = Math.Clamp(index, 0, side.ChildCount - 1);
+            for (int i = 0; i < side.ChildCount; i++)
+            {
+                Node c = side.GetChild(i);
+                c.SetActive(i == index);
+                if (i == index) house_mesh = c;
+            }
+        }
+        if (img_hp != null) Tweens.KillAll(img_hp);
+        Tweens.KillAll(this);
+        SetFill(1f);
+        _trail = 1f;
+        SetTrail(1f);
+        txt_hp = TMath.FormatCurrency(hp, true, 0);
+        if (img_hp?.Find("fill_box")?.GetComponent<MeshRenderer>() is { } fill)
+            fill.Material.Color = self ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.95f, 0.3f, 0.25f);
+        if (_boxCollider != null) _boxCollider.Enabled = true;
+    }
+
+    public override void OnHide(object? userData)
+    {
+        base.OnHide(userData);
+        Tweens.KillAll(this);
+        info?.Release();
+        info = null;
+    }
+
+    public void Damage(int amount) => recudeHp(amount);
+
+    public bool IsAlive() => Visible && hp > 0;
+
+    public void recudeHp(int recude_hp)
+    {
+        ulong amount = unchecked((ulong)recude_hp);
+        // A negative hit would read as a huge one; it heals nobody and hurts nobody.
+        if (recude_hp <= 0 || hp == 0) return;
+        // Once a house fell the battle is decided: a bullet still in flight must not fell the other house and turn
+        // the result round.
+        if (map_manager.instance is { bPause: true }) return;
+        bool self = info?.is_self_house ?? false;
+        if (!self) item_manager.instance.onHouseFallItem(Math.Min(amount, hp), this);
+        hp = amount >= hp ? 0 : hp - amount;
+        txt_hp = TMath.FormatCurrency(hp, true, 0);
+        updateProgressHp();
+    }
+
+    public void updateProgressHp()
+    {
+        Tweens.KillAll(this);
+        bool self = info?.is_self_house ?? false;
+        if (hp == 0)
+        {
+            zaz.events.Event(message_key.house_hp_over, !self);
+            if (_boxCollider != null) _boxCollider.Enabled = false;
+            if (house_mesh != null) MeshExplosion.Explode(house_mesh);
+            if (map_manager.instance is { } mm)
+            {
+                mm.bPause = true;
+                zaz.prefab.ShowPrefab("effect_soldier_die", mm.Node, house_mesh?.Position ?? Node.Position, 3);
+            }
+            zaz.events.Event(message_key.game_pause_move, true);
+        }
+        // In floating point: whole-number division would snap the bar, and a house of 0 hit points would divide by 0.
+        float fraction = info == null || info.hp == 0 ? 0f : (float)((double)hp / info.hp);
+        Tween.To(() => _trail, SetTrail, fraction, 0.2f).SetTarget(this);
+        SetFill(fraction);
+    }
+
+    void SetFill(float f)
+    {
+        if (img_hp != null) img_hp.LocalScale = new Vector3(Math.Max(0.0001f, f), 1f, 1f);
+    }
+
+    void SetTrail(float f)
+    {
+        _trail = f;
+        if (img_hp_tween != null) img_hp_tween.LocalScale = new Vector3(Math.Max(0.0001f, f), 1f, 1f);
+    }
+}

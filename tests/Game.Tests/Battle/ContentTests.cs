@@ -1,0 +1,72 @@
+using Engine;
+using Zaz;
+
+namespace Game.Tests.Battle;
+
+public sealed class ContentTests : BattleTest
+{
+    [Fact]
+    public void Every_reachable_level_and_map_has_its_rows_templates_and_sounds()
+    {
+        StartFramework();
+        cfg.Tables t = zaz.config.dData!;
+        Assert.NotEmpty(t.TbLevel.DataList);
+        foreach (cfg.LevelTable row in t.TbLevel.DataList)
+        {
+            int x = row.id;
+            Assert.True(row.list_time!.Count >= row.list_wave!.Count, $"level {x}: a gap for every wave");
+            Assert.True(row.enemy_hp > 0 && row.hp > 0, $"level {x}: houses with hit points");
+            cfg.SoldierTable soldiers = t.TbSoldier.GetOrDefault(x) ?? throw new Xunit.Sdk.XunitException($"no soldier row {x}");
+            Assert.Equal(3, soldiers.list_soldier!.Count);
+            Assert.All(row.list_wave, w => Assert.InRange(w.item_id, 1, 3));
+            Assert.NotNull(t.TbPrefab.GetOrDefault("prefab_map" + x));
+            for (int s = 1; s <= 3; s++)
+            {
+                cfg.PrefabTable p = t.TbPrefab.GetOrDefault($"prefab_soldier{x}_{s}") ?? throw new Xunit.Sdk.XunitException($"no soldier template {x}_{s}");
+                Assert.NotNull(Assets.Load<Template>(p.path!));
+            }
+        }
+        foreach (string id in new[] { "prefab_house", "prefab_bullet1", "prefab_item_gold", "prefab_soldier_create", "effect_soldier_die" })
+            Assert.NotNull(Assets.Load<Template>(t.TbPrefab.Get(id).path!));
+        foreach (string sound in new[] { "gold", "soldier1", "soldier2", "startBattle", "DefaultBtnClicked" })
+            Assert.NotNull(Assets.Load<AudioClip>(t.TbAudio.Get(sound).path!));
+        Assert.NotNull(Assets.Load<Engine.Behaviour.TreeAsset>("ai/battle/soldier"));
+    }
+
+    [Fact]
+    public void Without_its_settings_asset_the_game_uses_the_default_interstitial_gap_and_counts_only_battle_time()
+    {
+        map_manager mm = StartMap();
+        Assert.Equal(40f, config_game.instance.interval_ad);
+        game_manager g = new();
+        g.onUpdate(100f);
+        Assert.False(g.bShowInvervalAd);
+        mm.onStartBattle();
+        g.onUpdate(39f);
+        Assert.False(g.bShowInvervalAd);
+        g.onUpdate(1f);
+        Assert.Equal((true, 0f), (g.bShowInvervalAd, g.cur_ad_time));
+        g.onUpdate(50f);
+        Assert.Equal(0f, g.cur_ad_time);
+    }
+
+    [Fact]
+    public void A_self_switching_node_goes_out_after_0_8_seconds_unless_switched_on_again_sooner()
+    {
+        StartFramework();
+        var n = new Node("hit_effect");
+        n.AddComponent<effect_delay_hide>();
+        Run(0.7f);
+        Assert.True(n.ActiveSelf);
+        Run(0.2f);
+        Assert.False(n.ActiveSelf);
+        n.SetActive(true);
+        for (int i = 0; i < 4; i++)
+        {
+            Run(0.5f);
+            Assert.True(n.ActiveSelf);
+            n.SetActive(false);
+            n.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using Zaz;
+
+namespace ZazSDK.Tests.Economy;
+
+public sealed class WalletTests : EconomyTest
+{
+    [Fact]
+    public void First_start_stores_the_start_balances_with_an_empty_purchase_map_and_a_restart_keeps_them()
+    {
+        Begin();
+        Assert.Equal(500, zaz.pay.GetGold());
+        Assert.Equal(0, zaz.pay.GetDiamond());
+        string stored = Stored("PayCommonData");
+        Assert.Contains("\"iMyGold\":500", stored);
+        Assert.Contains("\"orderInfo\":{}", stored);
+
+        Assert.True(zaz.pay.ReduceGold(120));
+        ModuleEntry.ShutdownModule<PayCommon>();
+        Assert.Equal(380, zaz.pay.GetGold());
+    }
+
+    public static TheoryData<string, double, double, bool, double, bool> Rounding => new()
+    {
+        // operation, start gold, amount, answer, gold afterwards (after the tween time for adds), no event sent
+        { "add", 500, 0.4, true, 500, true },
+        { "add", 500, 2.5, true, 503, false },
+        { "add", 500, -2.5, true, 500, true },
+        { "add", 500, double.NaN, true, 500, true },
+        { "add", double.MaxValue, double.MaxValue, true, double.MaxValue, false },
+        { "reduce", 3, 2.5, true, 0, false },
+        { "reduce", 9, 10, false, 9, true },
+        { "reduce", 9, 9, true, 0, false },
+        { "reduce", 9, 0.4, true, 9, true },
+        { "reduce", 9, -5, false, 9, true },
+        { "set", 500, 2.5, true, 2, false },
+        { "set", 500, 3.5, true, 4, false },
+        { "set", 500, -1, false, 500, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rounding))]
+    public void Amounts_are_made_whole_and_bad_amounts_change_nothing(string op, double start, double amount, bool answer, double after, bool quiet)
+    {
+        Begin();
+        Assert.True(zaz.pay.SetGold(start));
+        Frames(1);
+        Seen.Clear();
+        bool done = false;
+        bool result = op switch
+        {
+            "add" => Do(() => zaz.pay.AddGold(amount, () => done = true)),
+            "reduce" => zaz.pay.ReduceGold(amount),
+            _ => zaz.pay.SetGold(amount),
+        };
+        Assert.Equal(answer, result);
+        RunFor(0.5f);
+        Assert.Equal(after, zaz.pay.GetGold());
+        if (op == "add") Assert.True(done, "the caller's action always runs");
+        Assert.Equal(quiet, Seen.Count == 0);
+    }
+
+    static bool Do(Action a)
+    {
+        a();
+        return true;
+    }
+
+    [Fact]
+    public void An_add_announces_at_once_and_credits_after_the_tween_time_also_while_game_time_is_paused()
+    {
+        Begin();
+        H.TimeScale = 0f;
+        var order = new List<string>();
+        zaz.pay.AddGold(100, () => order.Add("done " + zaz.pay.GetGold()));
+        Assert.Equal(500, zaz.pay.GetGold());
+        Frames(1);
+        Assert.Equal(["ItemAddAnimStart gold 600 0.3 100"], Seen);
+
+        RunFor(0.2f);
+        Assert.Equal(500, zaz.pay.GetGold());
+        RunFor(0.2f);
+        Assert.Equal(600, zaz.pay.GetGold());
+        Assert.Equal(["done 600"], order);
+        Assert.Equal(["ItemAddAnimStart gold 600 0.3 100", "Money_Add_Gold 100", "ItemAddAnimEnd gold"], Seen);
+        Assert.Contains("\"iMyGold\":600", Stored("PayCommonData"));
+        H.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_second_add_credits_the_first_at_once_and_only_the_second_ends()
+    {
+        Begin();
+        var done = new List<string>();
+        zaz.pay.AddGold(100, () => done.Add("first"));
+        RunFor(0.1f);
+        zaz.pay.AddGold(100, () => done.Add("second"));
+        Assert.Equal(["first"], done);
+        Assert.Equal(600, zaz.pay.GetGold());
+        zaz.pay.AddDiamond(5);
+        RunFor(0.25f);
+        Assert.Equal(600, zaz.pay.GetGold());
+        RunFor(0.1f);
+        Assert.Equal(700, zaz.pay.GetGold());
+        Assert.Equal(5, zaz.pay.GetDiamond());
+        Assert.Equal(["first", "second"], done);
+        Frames(1);
+        Assert.Equal(
+            ["ItemAddAnimStart gold 600 0.3 100", "Money_Add_Gold 100", "ItemAddAnimStart gold 700 0.3 100", "ItemAddAnimStart diamond 5 0.3 5",
+             "Money_Add_Gold 100", "ItemAddAnimEnd gold", "Money_Add_Diamond 5", "ItemAddAnimEnd diamond"],
+            Seen);
+    }
+
+    [Fact]
+    public void Reduce_and_set_announce_at_once()
+    {
+        Begin();
+        zaz.pay.SetGold(9);
+        Assert.True(zaz.pay.ReduceGold(9));
+        Frames(1);
+        Assert.Equal(["ItemAddAnimEnd gold 0", "Money_Reduce_Gold 0", "ItemAddAnimEnd gold 9", "Money_Reduce_Gold 9"], Seen);
+    }
+
+    [Fact]
+    public void A_credit_still_waiting_when_the_framework_goes_down_is_booked()
+    {
+        Begin();
+        zaz.pay.AddGold(100);
+        zaz.pay.AddDiamond(7);
+        Manager.ClearModuleAndData();
+        Assert.Contains("\"iMyGold\":600", Stored("PayCommonData"));
+        Assert.Contains("\"iMyDiamond\":7", Stored("PayCommonData"));
+    }
+
+    [Fact]
+    public void A_record_without_its_purchase_map_keeps_its_balances_and_is_kept_aside()
+    {
+        const string old = "{\"iMyDiamond\":12,\"iMyGold\":345,\"bFirstCharge\":true}";
+        Begin(() => Store("PayCommonData", old));
+        Assert.Equal(345, zaz.pay.GetGold());
+        Assert.Equal(12, zaz.pay.GetDiamond());
+        Assert.Equal(old, Stored("PayCommonData_Broken"));
+        Assert.Contains("\"orderInfo\":{}", Stored("PayCommonData"));
+        Assert.True(Logged("PayCommonData: the purchase map is missing"));
+    }
+
+    [Fact]
+    public void An_unreadable_record_is_kept_aside_and_the_wallet_starts_afresh()
+    {
+        Begin(() => Store("PayCommonData", "{\"iMyGold\":9"));
+        Assert.Equal(500, zaz.pay.GetGold());
+        Assert.Equal("{\"iMyGold\":9", Stored("PayCommonData_Broken"));
+        Assert.True(Logged("PayCommonData: the text can not be read"));
+    }
+}

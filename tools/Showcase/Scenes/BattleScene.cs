@@ -1,0 +1,39 @@
+using Engine;
+using Engine.Art;
+using Engine.Desktop;
+using Engine.World;
+using Showcase.Scenes.Battle;
+using Zaz;
+
+namespace Showcase.Scenes;
+
+/// <summary>
+/// The game's own battle on its real tables, templates and trees: the framework starts (editor mode, the showcase's
+/// settings store), the battle stage and the selected map come up, the battle starts as the battle screen would start
+/// it, and the player's soldiers are made as their food comes in. The enemy's waves, the fighting, the gold and the
+/// end of the battle are the game's code.
+/// </summary>
+public sealed class BattleScene : IShowcaseScene
+{
+    public string Name => "battle";
+
+    public void Build(Host host, DesktopHost desktop)
+    {
+        host.App.Version = TFunc.sTestVersion;
+        Layers.Reset();
+        GeneratedArt.Register();
+        desktop.ShowFrameCounter = false;
+        WorldDemo.Register(desktop.AddLayer);
+        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        zaz.Init(() => Start(host));
+    }
+
+    static void Start(Host host)
+    {
+        map_manager mm = battle_stage.Create();
+        mm.Node.AddComponent<BattleAutoplay>();
+        mm.loadMap();
+        mm.onStartBattle();
+        battle_events.BattleOver = won => Log.Info(won ? "Battle won." : "Battle lost.");
+    }
+}
