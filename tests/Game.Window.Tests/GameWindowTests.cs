@@ -273,6 +273,16 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(b.R < 90 && b.B > 110 && b.B < 160, $"badge {b}");
         Assert.True(Count(mini, 390, 450, 410, 450, p => p.R > 200 && p.G < 130) > 40, "no red counts on the badge");
         Assert.True(Count(mini, 390, 450, 465, 487, p => p.R > 235 && p.G > 235 && p.B > 235) > 20, "no frame rate on the badge");
+
+        string sdk = Path.Combine(_dir, "debug-sdk.png");
+        run = WindowRun.Run("Showcase", _dir, "debug-sdk", "--frames", "90", "--screenshot", sdk);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("DebugPanel:", run.Errors);
+        // The SDK tab's details page: green label rows, the grey "设置" bar and the green "已开" sound toggle on the right.
+        Assert.True(Count(sdk, 14, 200, 128, 184, p => p.G > 200 && p.R < 80 && p.B < 80) > 150, "no green label rows");
+        var d = WindowRun.ColoursAt(sdk, (100, 192), (380, 205))[0..2];
+        Assert.True(d[0].R > 100 && d[0].R < 190 && Math.Abs(d[0].R - d[0].B) < 30, $"settings bar {d[0]}");
+        Assert.True(d[1].G > 200 && d[1].R < 60, $"sound toggle {d[1]}");
     }
 
     [Fact]

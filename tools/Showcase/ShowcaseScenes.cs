@@ -22,6 +22,15 @@ public static class ShowcaseScenes
         new DebugScene("debug", "console"),
         new DebugScene("debug-mini", "mini"),
         new DebugScene("debug-settings", "settings"),
+        new DebugScene("debug-sdk", "sdk"),
+        new DebugScene("debug-storage", "storage"),
+        new DebugScene("debug-tree", "tree"),
+        new DebugScene("debug-table", "table"),
+        new DebugScene("debug-stats", "stats"),
+        new DebugScene("debug-language", "language"),
+        new DebugScene("debug-interface", "interface"),
+        new DebugScene("debug-reserve", "reserve"),
+        new DebugScene("debug-test", "test"),
         new BattleScene(),
     ];
 
