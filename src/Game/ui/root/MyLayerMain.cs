@@ -41,7 +41,7 @@ public class MyLayerMain : WindowLogic
 
     void onClick_btn_start_game()
     {
-        zaz.window.ShowWindow(EnumTable.window.LayerGame, null, false);
+        game_windows.Show(EnumTable.window.LayerGame);
         zaz.window.HideWindow(EnumTable.window.LayerMain);
         zaz.audio.Play("startBattle", false, null);
         config_local local = config_local.instance;
@@ -67,5 +67,5 @@ public class MyLayerMain : WindowLogic
         zaz.events.Event(message_key.map_battle_level);
     }
 
-    void onClick_btn_settings() => zaz.window.ShowWindow(EnumTable.window.NotifySettings, null, false);
+    void onClick_btn_settings() => game_windows.Show(EnumTable.window.NotifySettings);
 }

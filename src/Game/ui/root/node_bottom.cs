@@ -93,7 +93,7 @@ public class node_bottom : BaseNode
 
     void onClick_btn_upgrade()
     {
-        zaz.window.ShowWindow(EnumTable.window.LayerUpgrade, null, false);
+        game_windows.Show(EnumTable.window.LayerUpgrade);
         config_local local = config_local.instance;
         if (local.guide != 3) return;
         local.guide = 4;
@@ -101,7 +101,7 @@ public class node_bottom : BaseNode
         guide_pointer.Hide(guide_handle);
     }
 
-    void onClick_btn_card() => zaz.window.ShowWindow(EnumTable.window.LayerCard, null, false);
+    void onClick_btn_card() => game_windows.Show(EnumTable.window.LayerCard);
 
-    void onClick_btn_shop() => zaz.window.ShowWindow(EnumTable.window.LayerShop, null, false);
+    void onClick_btn_shop() => game_windows.Show(EnumTable.window.LayerShop);
 }
