@@ -57,6 +57,13 @@ public abstract class ScreensTest : BattleTest
 
     protected void Tap(string window, string name) => Tap(At(window, name));
 
+    protected void Tap(Vector2 screen)
+    {
+        UiDriver.Click(H, screen);
+        C.Advance(TimeSpan.FromSeconds(0.4));
+        Frames(1);
+    }
+
     protected void Frames(int n, float dt = 0f)
     {
         for (int i = 0; i < n; i++) H.Step(dt);
@@ -66,7 +73,12 @@ public abstract class ScreensTest : BattleTest
     protected map_manager StartBattle()
     {
         Tap(EnumTable.window.LayerMain, "btn_start_game");
-        Until(() => IsShown(EnumTable.window.LayerGame) && map_manager.instance is { bGaming: true } && Houses().Count == 2, "the running battle", 300, 1f / 30f);
+        config_local local = config_local.instance;
+        int buttons = 1 + (local.b_unlock_two_soldier ? 1 : 0) + (local.b_unlock_three_soldier ? 1 : 0);
+        Until(() => IsShown(EnumTable.window.LayerGame) && map_manager.instance is { bGaming: true } && Houses().Count == 2 &&
+            Win(EnumTable.window.LayerGame).GetComponentsInChildren<template_soldier>().Count(b => b.Visible) == buttons, "the running battle", 300, 1f / 30f);
+        // The buttons check their state every frame from 0.1 s after they show.
+        Run(0.2f);
         return map_manager.instance!;
     }
 

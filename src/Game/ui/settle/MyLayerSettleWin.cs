@@ -53,7 +53,7 @@ public class MyLayerSettleWin : WindowNotify
     }
 
     /// <summary>The reward step; runs once per showing, whichever button (or late video success) comes first.</summary>
-    protected virtual void _onClick_btn_get(bool bDouble)
+    protected internal virtual void _onClick_btn_get(bool bDouble)
     {
         if (bClick || !Available) return;
         if (bWin) config_local.instance.onBattleSucess();
