@@ -110,4 +110,17 @@ public sealed class BattleHudTests : ScreensTest
         Assert.Equal(icon.Center.x, target.x, 1);
         Assert.Equal(Screen.Height - icon.Center.y, target.y, 1);
     }
+
+    [Fact]
+    public void A_player_level_without_table_rows_is_logged_and_the_battle_window_still_opens()
+    {
+        StartGame();
+        config_local.instance.cur_level = 99;
+        Tap(EnumTable.window.LayerMain, "btn_start_game");
+        Until(() => IsShown(Game), "the battle window");
+        Run(1f);
+        Assert.True(Logged("The battle's food can not be set up"));
+        Assert.True(Logged("The soldier button 1 has no soldier"));
+        Assert.Equal("-", Buttons()[0].txt_food_count!.Text);
+    }
 }
