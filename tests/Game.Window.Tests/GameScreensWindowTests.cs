@@ -30,7 +30,7 @@ public sealed class GameScreensWindowTests : IDisposable
         WindowRun.Picture picture = WindowRun.Read(shot);
         Assert.True(picture.DistinctColours > 2000, $"The main screen looks bare: {picture}.");
         // The green start button; the bottom bar's orange wheel, green upgrade, blue card and orange shop buttons.
-        var c = WindowRun.ColoursAt(shot, (340, 690), (30, 850), (135, 850), (240, 850), (345, 850));
+        var c = WindowRun.ColoursAt(shot, (340, 740), (30, 850), (135, 850), (240, 850), (345, 850));
         Assert.True(c[0].G > 150 && c[0].R < 150 && c[0].B < 150, $"start button {c[0]}");
         Assert.True(c[1].R > 200 && c[1].G > 120 && c[1].B < 120, $"wheel button {c[1]}");
         Assert.True(c[2].G > 150 && c[2].R < 150, $"upgrade button {c[2]}");

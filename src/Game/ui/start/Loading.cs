@@ -21,7 +21,25 @@ public sealed class Loading : Component
     public float fMobClickTime;
 
     /// <summary>Makes the battle's part of the first scene; tests may swap it.</summary>
-    public static Func<map_manager> CreateStage = () => battle_stage.Create();
+    public static Func<map_manager> CreateStage = () =>
+    {
+        map_manager mm = battle_stage.Create();
+        FrameCamera(mm);
+        return mm;
+    };
+
+    /// <summary>Where the main camera stands and looks in the game: both houses between the money counter at the top
+    /// and the food panel at the bottom of the portrait screen.</summary>
+    public static Vector3 CameraPosition = new(0f, 29f, -27f);
+    public static Vector3 CameraTarget = new(0f, 0f, -3.4f);
+
+    static void FrameCamera(map_manager mm)
+    {
+        Node? cam = mm.Node.Parent?.Find("Main Camera");
+        if (cam == null) return;
+        cam.LocalPosition = CameraPosition;
+        cam.LookAt(CameraTarget);
+    }
 
     bool _started;
     Zaz.EventHandler<TEventArgs>? _onDebugOne, _onDebugTwo;
