@@ -34,6 +34,7 @@ public static class screen_services
     /// <summary>Seconds between two free spins of a wheel (its settings entry); 0 when unknown.</summary>
     public static Func<int, long> GetDialTurnFreeInterval = _ => 0;
 
-    /// <summary>Asks the daily-task bar of the root window to refresh; nothing until the daily tasks plug in.</summary>
+    /// <summary>Puts the daily-task bar into its place on the root window (once per window instance); nothing until the
+    /// daily tasks plug in.</summary>
     public static Action<Node> AttachDayTaskBar = _ => { };
 }

@@ -94,6 +94,17 @@ public sealed class RootWindowTests : ScreensTest
     }
 
     [Fact]
+    public void The_root_window_hands_its_daily_task_place_to_the_daily_tasks_once()
+    {
+        var places = new List<Node>();
+        screen_services.AttachDayTaskBar = places.Add;
+        StartGame();
+        zaz.window.ShowWindow(Base, null, false);
+        Frames(3);
+        Assert.Equal([At(Base, "day_task_slot")], places);
+    }
+
+    [Fact]
     public void A_failing_red_dot_check_is_logged_once_and_the_others_go_on()
     {
         screen_services.IsCanUpgradeCard = () => throw new InvalidOperationException("card at its top level");

@@ -97,6 +97,7 @@ public abstract class ScreensTest : BattleTest
         screen_services.IsDialTurnFree = _ => false;
         screen_services.GetDialTurnPreFreeTime = _ => 0;
         screen_services.GetDialTurnFreeInterval = _ => 0;
+        screen_services.AttachDayTaskBar = _ => { };
     }
 
     public override void Dispose()

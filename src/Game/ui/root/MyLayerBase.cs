@@ -6,6 +6,8 @@ using Zaz;
 public class MyLayerBase : WindowLogic
 {
     public node_bottom? node_bottom;
+    /// <summary>The place of the daily-task bar, which the daily tasks fill.</summary>
+    public Node? day_task_slot;
 
     Zaz.EventHandler<TEventArgs>? _onStartBattle;
 
@@ -13,6 +15,7 @@ public class MyLayerBase : WindowLogic
     {
         base.OnInit(userData);
         zaz.ad.ShowBanner(1);
+        if (day_task_slot.IsLive()) screen_services.AttachDayTaskBar(day_task_slot!);
     }
 
     public override void OnShow(object? userData)
