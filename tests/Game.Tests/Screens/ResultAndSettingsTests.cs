@@ -109,6 +109,21 @@ public sealed class ResultAndSettingsTests : ScreensTest
     }
 
     [Fact]
+    public void A_reward_effect_without_a_money_counter_on_screen_still_shows_and_hides()
+    {
+        StartFramework();
+        Assert.Null(zaz.payEffect.getLayoutCoinAndDiamond());
+        var parent = new Node("parent");
+        zaz.prefab.ShowPrefab("effect_gold_add", parent, 7, null);
+        Until(() => parent.GetComponentInChildren<effect_gold_add>() is { Visible: true }, "the effect");
+        effect_gold_add effect = parent.GetComponentInChildren<effect_gold_add>()!;
+        Assert.Equal("+" + TMath.FormatCurrency(7, true, 0), effect.txt_money!.Text);
+        Assert.Null(effect.effect!.Attractor);
+        Run(3f, 1f / 60f);
+        Assert.False(effect.Visible);
+    }
+
+    [Fact]
     public void Grey_is_only_a_look_that_clears_to_the_default_material()
     {
         UIUtils.SetImgGary(null, true);
