@@ -13,6 +13,8 @@ internal sealed class GameOptions
           --frames N         run N frames, then quit
           --screenshot PATH  save the last frame as a PNG file (PATH ends in .png)
           --data-dir DIR     keep settings and the log in DIR
+          --battle           start the first battle as soon as the main screen shows
+          --open WINDOW      open the window WINDOW (a window row's id) once the main screen shows
           --help             show this text
         """;
 
@@ -20,6 +22,10 @@ internal sealed class GameOptions
     public int Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
+    /// <summary>Start the battle at once, as the start button would.</summary>
+    public bool Battle { get; private set; }
+    /// <summary>A window to open once the main screen shows.</summary>
+    public string? OpenWindow { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Reads the arguments; options take their value as the next argument or after '='.</summary>
@@ -51,10 +57,16 @@ internal sealed class GameOptions
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--battle" or "--open"))
                 return Fail($"Unknown option '{name}'.");
             if (!seen.Add(name))
                 return Fail($"Option {name} is given more than once.");
+            if (name == "--battle")
+            {
+                if (value != null) return Fail("--battle takes no value.");
+                o.Battle = true;
+                continue;
+            }
             if (value == null)
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -78,6 +90,9 @@ internal sealed class GameOptions
                     break;
                 case "--data-dir":
                     o.DataDir = value;
+                    break;
+                case "--open":
+                    o.OpenWindow = value;
                     break;
             }
         }

@@ -43,6 +43,8 @@ public static class Program
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
             };
+            GameDesktop.Install(host, desktop);
+            GameDesktop.Start(options);
             return desktop.Run();
         }
         catch (Exception e)

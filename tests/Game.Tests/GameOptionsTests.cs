@@ -48,6 +48,8 @@ public sealed class GameOptionsTests
     [InlineData("more than once", new[] { "--frames", "1", "--frames=2" })]
     [InlineData("ending in .png", new[] { "--screenshot", "out.jpg" })]
     [InlineData("ending in .png", new[] { "--screenshot", "out" })]
+    [InlineData("--battle takes no value", new[] { "--battle=1" })]
+    [InlineData("--open needs a value", new[] { "--open", "--battle" })]
     public void Bad_arguments_give_an_error_that_names_the_problem(string expected, string[] args)
     {
         GameOptionsResult r = GameOptions.Parse(args);
@@ -55,5 +57,12 @@ public sealed class GameOptionsTests
         Assert.Null(r.Options);
         Assert.NotNull(r.Error);
         Assert.Contains(expected, r.Error);
+    }
+
+    [Fact]
+    public void The_battle_and_window_wishes_are_read()
+    {
+        GameOptions o = GameOptions.Parse(["--battle", "--open", "LayerSettleWin", "--frames", "3"]).Options!;
+        Assert.Equal((true, "LayerSettleWin", 3), (o.Battle, o.OpenWindow, o.Frames));
     }
 }

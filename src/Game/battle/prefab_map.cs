@@ -29,6 +29,8 @@ public sealed class prefab_map : Entity
             surface.AgentRadius = 0.3f;
         }
         build_content.SetActive(false);
+        // The first map ends the splash; later maps find none.
+        if (Loading.instance is { loadCanvas: { } splash } && splash.IsLive()) splash.onInitComplete();
     }
 
     public override void OnShow(object? userData)

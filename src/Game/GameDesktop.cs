@@ -1,0 +1,118 @@
+using Engine;
+using Engine.Art;
+using Engine.Desktop;
+using Engine.Desktop.Ui;
+using Engine.Ui;
+using Engine.World;
+using Raylib_cs;
+using Zaz;
+using RImage = Raylib_cs.Image;
+
+namespace Game;
+
+/// <summary>The game on the desktop: the drawing layers (the battle world, the canvases, the reward particles), the
+/// font pair and clipboard, and the first scene, whose loading component starts the framework and the game.</summary>
+internal static class GameDesktop
+{
+    public const string FirstScene = "scene/first";
+
+    public static void Install(Host host, DesktopHost desktop)
+    {
+        Layers.Reset();
+        GeneratedArt.Register();
+        var fonts = new FontManager();
+        TextMetrics.Measurer = fonts;
+        UiSystem.For(host).Clipboard = new RaylibClipboard();
+        desktop.ShowFrameCounter = false;
+        desktop.Background = Engine.Color.FromBytes(124, 198, 244);
+        desktop.AddLayer(new WorldRenderer { Order = 0 });
+        desktop.AddLayer(new CanvasRenderer(host, fonts));
+        desktop.AddLayer(new ScreenParticleLayer(1100));
+        desktop.AddLayer(new FontOwner(fonts));
+        if (desktop.Frames > 0)
+        {
+            // The framework's own exit, which a quit starts, closes every window before the host's last frame:
+            // the screenshot is taken one frame earlier, with the screens still up.
+            desktop.AddLayer(new LastFrame(host, desktop.Frames, desktop.ScreenshotPath));
+            desktop.Frames = 0;
+            desktop.ScreenshotPath = null;
+        }
+    }
+
+    /// <summary>Loads the first scene; the command line's battle and window wishes follow the main screen.</summary>
+    public static void Start(GameOptions options)
+    {
+        if (Scenes.Current.Load(FirstScene) == null)
+        {
+            Log.Error($"The first scene '{FirstScene}' did not load; the game starts without its splash.");
+            var node = new Node("Loading");
+            node.AddComponent<Loading>();
+        }
+        if (options.Battle || options.OpenWindow != null)
+        {
+            var node = new Node("StartWishes");
+            StartWishes wishes = node.AddComponent<StartWishes>();
+            wishes.Battle = options.Battle;
+            wishes.OpenWindow = options.OpenWindow;
+        }
+    }
+
+    /// <summary>Once the main screen is open: starts the battle as its start button would, and opens the wished window.</summary>
+    sealed class StartWishes : Component
+    {
+        public bool Battle;
+        public string? OpenWindow;
+
+        protected override void OnFrame()
+        {
+            if (!zaz.bInitComplete || zaz.window.GetShowWindow(EnumTable.window.LayerMain) == null || prefab_map.instance == null) return;
+            if (Battle)
+            {
+                zaz.window.ShowWindow(EnumTable.window.LayerGame, null, false);
+                zaz.window.HideWindow(EnumTable.window.LayerMain);
+            }
+            if (OpenWindow != null) zaz.window.ShowWindow(OpenWindow, null, false);
+            Node.Destroy();
+        }
+    }
+
+    /// <summary>Counts drawn frames; at the last one saves the screenshot (if asked) and asks the host to quit.</summary>
+    sealed class LastFrame(Host host, int frames, string? screenshotPath) : IDrawLayer
+    {
+        int _drawn;
+
+        public int Order => int.MaxValue - 1;
+
+        public void Draw()
+        {
+            if (++_drawn != frames) return;
+            if (screenshotPath != null) Save(Path.GetFullPath(screenshotPath));
+            host.RequestQuit();
+        }
+
+        static void Save(string path)
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            RImage image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot {image.Width}x{image.Height} saved to '{path}'.");
+                else Log.Error($"Can not save the screenshot to '{path}'.");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+    }
+
+    /// <summary>Keeps the font atlases until the window closes; draws nothing.</summary>
+    sealed class FontOwner(FontManager fonts) : IDrawLayer, IDisposable
+    {
+        public int Order => int.MaxValue;
+        public void Draw() { }
+        public void Dispose() => fonts.Dispose();
+    }
+}

@@ -1,0 +1,53 @@
+namespace Game.Window.Tests;
+
+/// <summary>The game's own screens in the real window: the main screen over the battle map, and the battle HUD.</summary>
+public sealed class GameScreensWindowTests : IDisposable
+{
+    readonly string _dir = WindowRun.TempFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    WindowRun.Result Play(string shot, params string[] extra)
+    {
+        var args = new List<string> { "--frames", "240", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data") };
+        args.AddRange(extra);
+        WindowRun.Result run = WindowRun.Run("Game", _dir, args.ToArray());
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+        return run;
+    }
+
+    [SkippableFact]
+    public void Game_opens_on_the_main_screen_with_its_start_button_and_bottom_bar_over_the_map()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "main.png");
+        Play(shot);
+        WindowRun.Picture picture = WindowRun.Read(shot);
+        Assert.True(picture.DistinctColours > 2000, $"The main screen looks bare: {picture}.");
+        // The green start button; the bottom bar's orange wheel, green upgrade, blue card and orange shop buttons.
+        var c = WindowRun.ColoursAt(shot, (340, 740), (30, 850), (135, 850), (240, 850), (345, 850));
+        Assert.True(c[0].G > 150 && c[0].R < 150 && c[0].B < 150, $"start button {c[0]}");
+        Assert.True(c[1].R > 200 && c[1].G > 120 && c[1].B < 120, $"wheel button {c[1]}");
+        Assert.True(c[2].G > 150 && c[2].R < 150, $"upgrade button {c[2]}");
+        Assert.True(c[3].B > 200 && c[3].R < 150, $"card button {c[3]}");
+        Assert.True(c[4].R > 200 && c[4].G > 120 && c[4].B < 120, $"shop button {c[4]}");
+    }
+
+    [SkippableFact]
+    public void Game_battle_shows_the_food_panel_with_its_video_and_soldier_button()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "battle.png");
+        Play(shot, "--battle");
+        // The orange food-video button, the blue soldier button, the dark food panel.
+        var c = WindowRun.ColoursAt(shot, (340, 770), (178, 800), (15, 760));
+        Assert.True(c[0].R > 200 && c[0].G > 120 && c[0].B < 120, $"food video {c[0]}");
+        Assert.True(c[1].B > 200 && c[1].R < 150, $"soldier button {c[1]}");
+        Assert.True(c[2].R < 90 && c[2].G < 90 && c[2].B < 110, $"food panel {c[2]}");
+    }
+}
