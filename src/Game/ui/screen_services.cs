@@ -2,8 +2,8 @@ using Engine;
 
 /// <summary>
 /// What the game's screens ask of the parts built beside them (the card collection, the online rewards, the daily
-/// tasks and the lucky wheel), as replaceable calls with harmless defaults: no red dot, no free spin, no wheel.
-/// Those parts plug themselves in here; tests swap them.
+/// tasks and the lucky wheel), as replaceable calls: the wheel's go to the framework's wheel module; the others
+/// answer harmlessly (no red dot) until those parts plug themselves in. Tests swap them.
 /// </summary>
 public static class screen_services
 {
@@ -23,16 +23,16 @@ public static class screen_services
     public static Func<bool> IsCanGainCard = () => false;
 
     /// <summary>Opens the lucky wheel of a wheel id.</summary>
-    public static Action<int> ShowDialTurn = id => Log.Info($"The lucky wheel {id} is not available in this build.");
+    public static Action<int> ShowDialTurn = id => zaz.module.dialTurn.ShowDailTurn(id);
 
     /// <summary>Whether the wheel's free spin is available.</summary>
-    public static Func<int, bool> IsDialTurnFree = _ => false;
+    public static Func<int, bool> IsDialTurnFree = id => zaz.module.dialTurn.IsFree(id);
 
     /// <summary>Epoch seconds of the wheel's last free spin.</summary>
-    public static Func<int, long> GetDialTurnPreFreeTime = _ => 0;
+    public static Func<int, long> GetDialTurnPreFreeTime = id => zaz.module.dialTurn.GetPreFreeTime(id);
 
     /// <summary>Seconds between two free spins of a wheel (its settings entry); 0 when unknown.</summary>
-    public static Func<int, long> GetDialTurnFreeInterval = _ => 0;
+    public static Func<int, long> GetDialTurnFreeInterval = id => Zaz.ModuleDialTurnConfig.instance.getInfo(id)?.iTimeFree_interval ?? 0;
 
     /// <summary>Puts the daily-task bar into its place on the root window (once per window instance); nothing until the
     /// daily tasks plug in.</summary>
