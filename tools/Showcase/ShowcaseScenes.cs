@@ -20,6 +20,13 @@ public static class ShowcaseScenes
         new DebugScene("debug-mini", "mini"),
         new DebugScene("debug-settings", "settings"),
         new BattleScene(),
+        new CardsScene("cards", "collection"),
+        new CardsScene("cards-show", "show"),
+        new CardsScene("cards-card", "card"),
+        new CardsScene("cards-odds", "odds"),
+        new CardsScene("cards-bonus", "bonus"),
+        new CardsScene("cards-shop", "shop"),
+        new CardsScene("cards-upgrade", "upgrade"),
     ];
 
     public static IShowcaseScene? Find(string name)
