@@ -86,4 +86,42 @@ public abstract class MetaTest : BattleTest
     }
 
     protected static double Chips(int cardId) => zaz.module.ins.GetCountByItemId(config_card.ChipId(cardId));
+
+    /// <summary>Opens a window and lets it come up.</summary>
+    protected T Open<T>(string name, object? userData = null) where T : WindowLogic
+    {
+        zaz.window.ShowWindow(name, userData, false);
+        return WaitShown<T>(name);
+    }
+
+    protected T WaitShown<T>(string name) where T : WindowLogic
+    {
+        Until(() => Shown<T>(name) is { Visible: true }, "the window " + name, 200, 1f / 60f);
+        // Past a dialog's fade-in, whose mask swallows taps.
+        Run(0.4f, 1f / 60f);
+        return Shown<T>(name)!;
+    }
+
+    protected static T? Shown<T>(string name) where T : WindowLogic =>
+        zaz.window.GetShowWindow(name)?.Handle.GetComponent<T>();
+
+    /// <summary>Taps a node of a window as a player does; the clock moves on so the double-tap guard lets it through.</summary>
+    protected void Tap(Node node)
+    {
+        C.MonotonicSeconds += 1;
+        Engine.Ui.UiDriver.Click(H, node);
+        Frames(2);
+    }
+
+    protected static Node Child(Component owner, string name) =>
+        owner.Node.GetComponentsInChildren<Engine.Ui.RectLayout>(true).First(r => r.Node.Name == name).Node;
+
+    protected List<T> WaitCells<T>(Node? under, int n) where T : Entity
+    {
+        Until(() => Cells<T>(under).Count >= n, n + " cells", 200, 1f / 60f);
+        return Cells<T>(under);
+    }
+
+    protected static List<T> Cells<T>(Node? under) where T : Entity =>
+        under == null ? new() : under.GetComponentsInChildren<T>().Where(e => e.Visible).ToList();
 }
