@@ -27,6 +27,7 @@ public static class ShowcaseScenes
         new CardsScene("cards-bonus", "bonus"),
         new CardsScene("cards-shop", "shop"),
         new CardsScene("cards-upgrade", "upgrade"),
+        new CardsScene("cards-levels", "levels"),
     ];
 
     public static IShowcaseScene? Find(string name)

@@ -9,7 +9,7 @@ namespace Showcase.Scenes;
 /// The game's card screens on their real tables and templates: the framework starts (editor mode, a memory settings
 /// store), a collection with a few cards, chips and diamonds is set up, and one screen opens: the collection
 /// ("collection"), the draw result of ten cards ("show"), one card ("card"), the odds ("odds") or the bonuses
-/// ("bonus"); "shop" and "upgrade" open the shop and the upgrade screen.
+/// ("bonus"); "shop", "upgrade" and "levels" open the shop and the two tabs of the upgrade screen.
 /// </summary>
 public sealed class CardsScene(string name, string screen) : IShowcaseScene
 {
@@ -65,6 +65,13 @@ public sealed class CardsScene(string name, string screen) : IShowcaseScene
                 break;
             case "upgrade":
                 zaz.window.ShowWindow(EnumTable.window.LayerUpgrade, null, false);
+                break;
+            case "levels":
+                zaz.window.ShowWindow(EnumTable.window.LayerUpgrade, null, false);
+                zaz.loom?.DelayTimeBackCall(() =>
+                {
+                    if (zaz.window.GetShowWindow(EnumTable.window.LayerUpgrade)?.Handle.GetComponent<MyLayerUpgrade>() is { btn_level: { } level }) level.IsOn = true;
+                }, 0.3f);
                 break;
             default:
                 zaz.window.ShowWindow(EnumTable.window.LayerCard, null, false);
