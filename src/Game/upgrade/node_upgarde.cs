@@ -72,7 +72,30 @@ public class node_upgarde : BaseNode
         for (int slot = 1; slot <= 3; slot++) zaz.prefab.ShowPrefab("template_soldier_upgrade", node_soldier, slot, null);
     }
 
+    // A hold that repeated ends with the release, which is also a click: that click must not buy once more.
+    bool _repeatedThisPress;
+    bool _wasHeld;
+
     public void onClick_btn_food()
+    {
+        if (SwallowReleaseClick()) return;
+        FoodUpgrade();
+    }
+
+    public void onClick_btn_city_hp()
+    {
+        if (SwallowReleaseClick()) return;
+        CityUpgrade();
+    }
+
+    bool SwallowReleaseClick()
+    {
+        if (!_repeatedThisPress) return false;
+        _repeatedThisPress = false;
+        return true;
+    }
+
+    void FoodUpgrade()
     {
         interval_btn = 0f;
         config_local local = config_local.instance;
@@ -84,7 +107,7 @@ public class node_upgarde : BaseNode
         zaz.events.Event(message_key.guide_change);
     }
 
-    public void onClick_btn_city_hp()
+    void CityUpgrade()
     {
         interval_btn = 0f;
         config_local.instance.upgradeCityHp();
@@ -92,10 +115,14 @@ public class node_upgarde : BaseNode
 
     /// <summary>Press-and-hold repeat: while the pointer is held on the food or hit-point button and more than
     /// <see cref="RepeatInterval"/> seconds gathered, the upgrade runs again; a greyed button stops it without a tip.
-    /// The button must be the one under the held pointer, so a hold elsewhere never buys anything.</summary>
+    /// The button must be the one under the held pointer, so a hold elsewhere never buys anything, and the release
+    /// that ends a repeating hold is not one more purchase.</summary>
     public void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
-        if (UiEvents.TouchCount == 0 && !UiEvents.PrimaryHeld) return;
+        bool held = UiEvents.TouchCount > 0 || UiEvents.PrimaryHeld;
+        if (held && !_wasHeld) _repeatedThisPress = false;
+        _wasHeld = held;
+        if (!held) return;
         interval_btn += elapseSeconds;
         if (interval_btn <= RepeatInterval) return;
         interval_btn = 0f;
@@ -104,11 +131,13 @@ public class node_upgarde : BaseNode
         Node hit = hitGraphic.Node;
         if (btn_food != null && IsUnder(hit, btn_food.Node))
         {
-            if (!meta_services.IsImgGary(btn_food)) onClick_btn_food();
+            _repeatedThisPress = true;
+            if (!meta_services.IsImgGary(btn_food)) FoodUpgrade();
         }
         else if (btn_city_hp != null && IsUnder(hit, btn_city_hp.Node))
         {
-            if (!meta_services.IsImgGary(btn_city_hp)) onClick_btn_city_hp();
+            _repeatedThisPress = true;
+            if (!meta_services.IsImgGary(btn_city_hp)) CityUpgrade();
         }
     }
 

@@ -61,4 +61,73 @@ public sealed class UpgradeTests : MetaTest
         Assert.Equal("Recruit Camp", page.list_map[0].txt_name!.Text);
         Assert.Equal(level < 7, page.btn_upgrade_level!.Node.ActiveSelf);
     }
+
+    node_upgarde Page(MyLayerUpgrade w) => w.node_upgarde!.GetComponent<node_upgarde>()!;
+
+    [Fact]
+    public void Holding_the_food_button_repeats_while_gold_lasts_and_stops_silently_when_grey()
+    {
+        MyLayerUpgrade w = Begin(1000);
+        node_upgarde page = Page(w);
+        Vector2 at = Engine.Ui.UiDriver.ScreenCenter(page.btn_food!.Node);
+        Engine.Ui.UiDriver.Press(H, at);
+        for (int i = 0; i < 60; i++) H.Step(0.05f);
+        Engine.Ui.UiDriver.Release(H, at);
+        Frames();
+        int bought = config_local.instance.food_level - 1;
+        Assert.InRange(bought, 2, 20);
+        Assert.True(_gold < config_local.instance.getCostFoodLevel());
+        Assert.True(meta_services.IsImgGary(page.btn_food));
+        Assert.Empty(Tips);
+        // A single tap on the grey button tips and changes nothing.
+        Tap(page.btn_food.Node);
+        Assert.Equal(["MoneyNotEnough"], Tips);
+        Assert.Equal(bought + 1, config_local.instance.food_level);
+    }
+
+    [Fact]
+    public void Holding_the_pointer_away_from_the_buttons_buys_nothing()
+    {
+        MyLayerUpgrade w = Begin(100000);
+        node_upgarde page = Page(w);
+        Tap(page.btn_food!.Node);
+        Assert.Equal(2, config_local.instance.food_level);
+        Vector2 away = Engine.Ui.UiDriver.ScreenCenter(page.node_soldier!);
+        Engine.Ui.UiDriver.Press(H, away);
+        for (int i = 0; i < 40; i++) H.Step(0.05f);
+        Engine.Ui.UiDriver.Release(H, away);
+        Assert.Equal((2, 1), (config_local.instance.food_level, config_local.instance.city_hp_level));
+    }
+
+    [Fact]
+    public void The_tutorial_pointer_shows_at_step_4_and_the_next_food_upgrade_stores_step_6()
+    {
+        _gold = 1000;
+        StartFramework();
+        config_local.instance.guide = 4;
+        Func<int> guides = Count(message_key.guide_change);
+        MyLayerUpgrade w = Open<MyLayerUpgrade>(EnumTable.window.LayerUpgrade);
+        node_upgarde page = Page(w);
+        Assert.True(page.guide_handle!.ActiveSelf);
+        Assert.Equal(5, config_local.instance.guide);
+        Tap(page.btn_food!.Node);
+        Frames();
+        Assert.False(page.guide_handle.ActiveSelf);
+        Assert.Equal((6, 1), (config_local.instance.guide, guides()));
+        config_local.ClearInstance();
+        Assert.Equal(6, config_local.instance.guide);
+    }
+
+    [Fact]
+    public void Slot_1_never_offers_an_unlock_and_a_bought_slot_shows_its_background()
+    {
+        MyLayerUpgrade w = Begin(5000);
+        List<template_soldier_upgrade> slots = WaitCells<template_soldier_upgrade>(Page(w).node_soldier, 3).OrderBy(s => s.id).ToList();
+        Assert.Equal([false, true, true], slots.Select(s => s.btn_unlock!.Node.ActiveSelf));
+        Tap(slots[1].btn_unlock!.Node);
+        Frames();
+        Assert.True(config_local.instance.b_unlock_two_soldier);
+        Assert.Equal([false, false, true], slots.Select(s => s.btn_unlock!.Node.ActiveSelf));
+        Assert.True(slots[1].img_bg!.ActiveSelf);
+    }
 }
