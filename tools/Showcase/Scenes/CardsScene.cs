@@ -42,6 +42,13 @@ public sealed class CardsScene(string name, string screen) : IShowcaseScene
         zaz.pay.AddDiamond(1260);
         config_online.instance.Init();
         config_task_day.instance.Init();
+        // The diamonds arrive after the wallet's money tween; the screens open once they are in.
+        zaz.loom?.DelayTimeBackCall(Show, 0.4f);
+    }
+
+    void Show()
+    {
+        config_card card = config_card.instance;
         switch (screen)
         {
             case "show":
