@@ -146,6 +146,69 @@ public sealed class GameWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Showcase_wheel_scene_turns_the_wheel_to_a_lit_prize_under_the_pointer()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "wheel.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "wheel", "--frames", "180", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+        Assert.DoesNotContain("[zaz.error]", run.Errors + run.Output);
+
+        // The wheel's brown rim on the left, the hub's star, the orange video button, and just under the pointer the
+        // slot the wheel stopped on: whichever it is, its lit cursor makes every channel bright, where an unlit slice
+        // always has one dim channel.
+        var c = WindowRun.ColoursAt(shot, (37, 410), (225, 410), (392, 764), (225, 272));
+        Assert.True(c[0].R > 110 && c[0].R < 170 && c[0].B < 60, $"rim {c[0]}");
+        Assert.True(c[1].R > 200 && c[1].G > 150 && c[1].B < 120, $"star {c[1]}");
+        Assert.True(c[2].R > 200 && c[2].G > 110 && c[2].G < 190 && c[2].B < 90, $"video button {c[2]}");
+        Assert.True(Math.Min(c[3].R, Math.Min(c[3].G, c[3].B)) > 165, $"lit slot {c[3]}");
+
+        // The countdown's dark digits under the wheel.
+        int dark = WindowRun.ColoursAt(shot, Enumerable.Range(180, 90).SelectMany(x => Enumerable.Range(660, 30).Select(y => (x, y))).ToArray())
+            .Count(p => p.R < 120 && p.G < 100 && p.B < 90);
+        Assert.True(dark > 100, "no countdown under the wheel");
+    }
+
+    [SkippableFact]
+    public void Showcase_offline_scene_offers_the_gold_with_a_multiplier_pointer_and_the_collect_button()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "offline.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "offline", "--frames", "120", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+        Assert.DoesNotContain("[zaz.error]", run.Errors + run.Output);
+
+        // The coin on the gold plate, the first (green) and middle (orange) multiplier cells, the orange video
+        // button and the green collect button, grown in after its second.
+        var c = WindowRun.ColoursAt(shot, (113, 357), (70, 492), (221, 480), (340, 615), (150, 702));
+        Assert.True(c[0].R > 200 && c[0].G > 140 && c[0].B < 150, $"coin {c[0]}");
+        Assert.True(c[1].G > 130 && c[1].R < 120, $"green cell {c[1]}");
+        Assert.True(c[2].R > 150 && c[2].G > 80 && c[2].B < 80, $"orange cell {c[2]}");
+        Assert.True(c[3].R > 200 && c[3].G > 110 && c[3].B < 90, $"video button {c[3]}");
+        Assert.True(c[4].G > 150 && c[4].R < 150 && c[4].B < 120, $"collect button {c[4]}");
+    }
+
+    [SkippableFact]
+    public void Showcase_items_gained_scene_shows_one_cell_per_item_in_the_popup()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "items-gained.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "items-gained", "--frames", "120", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Exception", run.Errors);
+        Assert.DoesNotContain("[zaz.error]", run.Errors + run.Output);
+
+        // The gold cell's coin, the diamond cell's gem, the green confirm button and the dimmed screen above the dialog.
+        var c = WindowRun.ColoursAt(shot, (171, 452), (265, 445), (160, 585), (225, 150));
+        Assert.True(c[0].R > 180 && c[0].G > 100 && c[0].B < 150, $"coin {c[0]}");
+        Assert.True(c[1].B > 200 && c[1].R < 150, $"diamond {c[1]}");
+        Assert.True(c[2].G > 150 && c[2].R < 150 && c[2].B < 120, $"confirm button {c[2]}");
+        Assert.True(c[3].R < 90 && c[3].G < 110 && c[3].B < 130, $"dimmed screen {c[3]}");
+    }
+
+    [SkippableFact]
     public void Showcase_dialog_scene_dims_the_window_under_the_notice_dialog_and_draws_its_texts()
     {
         WindowRun.RequireDisplay();
@@ -210,6 +273,16 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(b.R < 90 && b.B > 110 && b.B < 160, $"badge {b}");
         Assert.True(Count(mini, 390, 450, 410, 450, p => p.R > 200 && p.G < 130) > 40, "no red counts on the badge");
         Assert.True(Count(mini, 390, 450, 465, 487, p => p.R > 235 && p.G > 235 && p.B > 235) > 20, "no frame rate on the badge");
+
+        string sdk = Path.Combine(_dir, "debug-sdk.png");
+        run = WindowRun.Run("Showcase", _dir, "debug-sdk", "--frames", "90", "--screenshot", sdk);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("DebugPanel:", run.Errors);
+        // The SDK tab's details page: green label rows, the grey "设置" bar and the green "已开" sound toggle on the right.
+        Assert.True(Count(sdk, 14, 200, 128, 184, p => p.G > 200 && p.R < 80 && p.B < 80) > 150, "no green label rows");
+        var d = WindowRun.ColoursAt(sdk, (100, 192), (380, 205))[0..2];
+        Assert.True(d[0].R > 100 && d[0].R < 190 && Math.Abs(d[0].R - d[0].B) < 30, $"settings bar {d[0]}");
+        Assert.True(d[1].G > 200 && d[1].R < 60, $"sound toggle {d[1]}");
     }
 
     [Fact]

@@ -26,7 +26,8 @@ public sealed class SimulationWindowTests : IDisposable
         Assert.True(c[0].R > 240 && c[0].G > 225 && c[0].B > 195, $"card {c[0]}");
         Assert.True(c[1].B > 150 && c[1].R > c[1].G + 40, $"video icon {c[1]}");
         Assert.True(c[2].G > c[2].R + 40 && c[2].G > c[2].B + 40, $"time bar {c[2]}");
-        Assert.True(c[3].R < 110 && c[3].G < 110 && c[3].B < 130, $"bar track {c[3]}");
+        // The scene's video runs 30 seconds: its bar is still nearly full at the right end.
+        Assert.True(c[3].G > c[3].R + 40 && c[3].G > c[3].B + 40, $"time bar's far end {c[3]}");
         // The window underneath shows through the white wash, pale.
         Assert.True(c[4].R > 190 && c[4].G > 220 && c[4].B > 230, $"wash {c[4]}");
         // The hint text is dark on the card; the banner strip's text stands at the bottom edge.

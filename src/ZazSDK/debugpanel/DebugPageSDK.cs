@@ -4,12 +4,16 @@ using Zaz.Cui;
 
 namespace Zaz.DebugPanel;
 
-/// <summary>The SDK tab: a row of sub-page tabs above the sub-page body. The sub-pages come later; until then the
-/// tab shows its empty frame.</summary>
+/// <summary>The SDK tab: a row of sub-page tabs above the sub-page body, one sub-page shown at a time. The sub-pages
+/// stand in the order of <see cref="lSubPageTypes"/> (their own order numbers are not read); each is built the first
+/// time it is shown.</summary>
 public sealed class DebugPageSDK : DebugPageBase
 {
     public override string sName => "SDK";
     public override int iOrder => 0;
+
+    public readonly List<Type> lSubPageTypes = [typeof(DebugPageInfo), typeof(DebugPageInterface), typeof(DebugPageReserve), typeof(DebugPageTest)];
+    public List<DebugSubPageBase> lSubPages = new();
 
     public override EleNode GetNode() => new("Page_SDK", [new EleNode("LayoutTop"), new EleNode("LayoutBottom")]);
 
@@ -35,4 +39,56 @@ public sealed class DebugPageSDK : DebugPageBase
             DebugStyle.Need<LayoutElement>(e).FlexibleHeight = 999;
         }, typeof(VerticalLayout), typeof(LayoutElement)),
     };
+
+    public override void ExOperation()
+    {
+        Node? body = FindNode("LayoutBottom");
+        if (body != null) lSubPages = InitSubPages(body);
+        Node? tabs = FindNode("LayoutTop");
+        if (tabs != null) GeneratePageTabs(lSubPages, tabs);
+    }
+
+    /// <summary>A listed class becomes a sub-page only when it is concrete and its direct base is exactly
+    /// <see cref="DebugSubPageBase"/>.</summary>
+    public static bool IsSubPage(Type? t) => t is { IsAbstract: false, IsGenericTypeDefinition: false } && t.BaseType == typeof(DebugSubPageBase);
+
+    /// <summary>Creates the listed sub-pages unbuilt and hidden under <paramref name="bodyContainer"/>, then shows the first.</summary>
+    public List<DebugSubPageBase> InitSubPages(Node bodyContainer)
+    {
+        var list = new List<DebugSubPageBase>();
+        foreach (Type t in lSubPageTypes)
+        {
+            if (!IsSubPage(t)) continue;
+            try
+            {
+                var page = (DebugSubPageBase)Init(bodyContainer, t, false);
+                page.Node.SetActive(false);
+                list.Add(page);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "DebugPanel: the sub-page " + t.FullName + " can not be created");
+            }
+        }
+        if (list.Count > 0) SetActivePage(list, list[0]);
+        return list;
+    }
+
+    public void GeneratePageTabs(List<DebugSubPageBase> _lPages, Node tabContainer)
+    {
+        foreach (DebugSubPageBase page in _lPages)
+        {
+            InitTab(page, tabContainer);
+            page.OnPageTabClick = OnSubPageTabClick;
+        }
+    }
+
+    /// <summary>Builds the chosen sub-page on its first showing, shows it and hides the others.</summary>
+    public static void SetActivePage(List<DebugSubPageBase> _lPages, DebugPageBase page) =>
+        DebugPanelMainPanel.SetActivePage(_lPages.ConvertAll(static p => (DebugPageBase)p), page);
+
+    public void OnSubPageTabClick(DebugPageBase page) => SetActivePage(lSubPages, page);
+
+    /// <summary>The sub-page shown now, or none.</summary>
+    public DebugSubPageBase? CurrentSubPage => lSubPages.Find(p => !p.IsDestroyed && p.Node.ActiveSelf);
 }

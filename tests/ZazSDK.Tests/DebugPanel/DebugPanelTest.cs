@@ -13,9 +13,13 @@ namespace ZazSDK.Tests.DebugPanel;
 /// </summary>
 public abstract class DebugPanelTest : WindowsTest
 {
-    protected DebugPanelTest()
+    protected DebugPanelTest() : this(null) { }
+
+    /// <summary><paramref name="beforeStart"/> runs before the framework starts (to register other fakes).</summary>
+    protected DebugPanelTest(Action? beforeStart)
     {
         Screen.SetSize(450, 975);
+        beforeStart?.Invoke();
         StartFramework();
         Frames(2);
         Debug.ClearLog();

@@ -118,7 +118,14 @@ public sealed partial class FakeWindow() : Fake(0), IWindowCommon
         return Shown.Count;
     }
 }
-public sealed class FakeOffline() : Fake(0), IModuleOfflineCore;
+public sealed class FakeOffline() : Fake(0), IModuleOfflineCore
+{
+    public int IOfflineTime => 0;
+    public int IOfflineTimeUpdate => 0;
+    public int GetOfflineTime() => 0;
+    public bool IsCanOpen() => false;
+    public void ShowOffline(float secMoney, int iTime) { }
+}
 
 public sealed partial class FakeLanguage() : Fake(0), ILanguageCommon
 {

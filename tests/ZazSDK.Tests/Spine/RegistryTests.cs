@@ -31,6 +31,11 @@ public class RegistryTests : SpineTest
     public sealed class ZeroB : Fake, IModuleOfflineCore
     {
         public ZeroB() : base(0) => zaz.audio.ToString();
+        public int IOfflineTime => 0;
+        public int IOfflineTimeUpdate => 0;
+        public int GetOfflineTime() => 0;
+        public bool IsCanOpen() => false;
+        public void ShowOffline(float secMoney, int iTime) { }
     }
 
     [Fact]

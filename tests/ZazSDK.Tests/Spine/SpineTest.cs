@@ -34,7 +34,7 @@ public abstract class SpineTest : IDisposable
     protected static readonly string[] LaterModules =
         ["Zaz.LoadCommon", "Zaz.SceneCommon", "Zaz.ConfigCommon", "Zaz.AudioCommon", "Zaz.ImageCommon", "Zaz.PrefabCommon",
          "Zaz.WindowCommon", "Zaz.LanguageCommon", "Zaz.AdsCommon", "Zaz.ShareCommon", "Zaz.MobClickCpp",
-         "Zaz.PayCommon", "Zaz.PayEffectCommon", "Zaz.InsModule"];
+         "Zaz.PayCommon", "Zaz.PayEffectCommon", "Zaz.InsModule", "Zaz.ModuleDialTurnCore", "Zaz.ModuleOfflineCore"];
 
     protected static Host NewHost(ISettingsStore store)
     {

@@ -35,6 +35,14 @@ public sealed class SimulationScene : IShowcaseScene
         zaz.ad.ShowBanner(1);
         var simulation = ModuleEntry.GetModuleInternal<Simulation_Common>();
         simulation.random = new Random(3);
-        zaz.ad.ShowVideoAd(() => simulation.SimulatePaying(() => zaz.share.Share(_ => zaz.ui.Tip("ClickSure"), null)));
+        // The video's own stand-in lasts 0.7 seconds of real time, too short for a picture taken after a count of
+        // frames on a machine of unknown speed: the scene shows the same overlay for 30 seconds, then goes on as a
+        // finished video would, to the payment and the share.
+        var runner = new Node("SimulationRunner").AddComponent<Runner>();
+        runner.StartRoutine(simulation.SimulateCountDown(0f, 30f, "模拟激励广告",
+            () => simulation.SimulatePaying(() => zaz.share.Share(_ => zaz.ui.Tip("ClickSure"), null)), 1));
     }
+
+    /// <summary>Runs the scene's routines.</summary>
+    sealed class Runner : Component;
 }

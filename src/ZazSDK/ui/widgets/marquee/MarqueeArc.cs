@@ -98,29 +98,9 @@ public class MarqueeArc : MarqueeBase
 
     static Vector2 SizeOf(Node node) => node.GetComponent<RectLayout>()?.Size ?? Vector2.Zero;
 
-    public override void PlayRun()
-    {
-        if (!initGrid())
-        {
-            zaz.log.Error("MarqueeLine PlayRun Fail For bInitComplete = false path:" + NodePath);
-            return;
-        }
-        StopRun();
-        _bRunning = true;
-        StartRoutine(Run());
-    }
+    public override void PlayRun() => PlaySweep(initGrid(), Run);
 
-    public override void StopRun()
-    {
-        StopAllRoutines();
-        _bRunning = false;
-    }
-
-    private protected override void ZazOnDisableInternal()
-    {
-        base.ZazOnDisableInternal();
-        StopRun();
-    }
+    public override void StopRun() => StopSweep();
 
     void Turn(float angle)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 
 namespace Zaz.Comp;
@@ -32,6 +33,32 @@ public class MarqueeBase : BaseNode
     /// <summary>The index of the cell nearest to the pointer, for a pointer that came to rest between cells; -1 when
     /// there are no cells.</summary>
     public virtual int GetNearestPointGridIndex() => GetStopPointGridIndex();
+
+    /// <summary>Starts the sweep routine when the set-up succeeded; logs the failed set-up otherwise.</summary>
+    protected void PlaySweep(bool bInitComplete, Func<IEnumerator> run)
+    {
+        if (!bInitComplete)
+        {
+            zaz.log.Error("MarqueeLine PlayRun Fail For bInitComplete = false path:" + NodePath);
+            return;
+        }
+        StopRun();
+        _bRunning = true;
+        StartRoutine(run());
+    }
+
+    /// <summary>Stops the sweep routine where the pointer stands.</summary>
+    protected void StopSweep()
+    {
+        StopAllRoutines();
+        _bRunning = false;
+    }
+
+    private protected override void ZazOnDisableInternal()
+    {
+        base.ZazOnDisableInternal();
+        StopRun();
+    }
 
     /// <summary>The node's path for log lines.</summary>
     protected string NodePath => zaz.ui.TNode.GetNodeChildPath(Node);

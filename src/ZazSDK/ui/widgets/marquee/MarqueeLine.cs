@@ -61,29 +61,9 @@ public class MarqueeLine : MarqueeBase
 
     static Rect RectOf(Node node) => node.GetComponent<RectLayout>()?.Rect ?? default;
 
-    public override void PlayRun()
-    {
-        if (!initGrid())
-        {
-            zaz.log.Error("MarqueeLine PlayRun Fail For bInitComplete = false path:" + NodePath);
-            return;
-        }
-        StopRun();
-        _bRunning = true;
-        StartRoutine(Run());
-    }
+    public override void PlayRun() => PlaySweep(initGrid(), Run);
 
-    public override void StopRun()
-    {
-        StopAllRoutines();
-        _bRunning = false;
-    }
-
-    private protected override void ZazOnDisableInternal()
-    {
-        base.ZazOnDisableInternal();
-        StopRun();
-    }
+    public override void StopRun() => StopSweep();
 
     /// <summary>Seconds to cover <paramref name="distance"/> at the speed of a full leg.</summary>
     float TimeFor(float distance) => _fMagnitude > 0f ? distance * fMoveTime / _fMagnitude : 0f;

@@ -1,0 +1,42 @@
+using Engine;
+using Engine.Art;
+using Engine.Desktop;
+using Zaz;
+using Color = Engine.Color;
+
+namespace Showcase.Scenes;
+
+/// <summary>
+/// The framework's lucky wheel: the framework starts in its editor mode, the wheel module opens "NotifyDialCircle",
+/// and half a second later a paid spin starts, shortened so the wheel has come to rest on its prize, with the slot's
+/// cursor lit, before the screenshot at the last frame.
+/// </summary>
+public sealed class WheelScene : IShowcaseScene
+{
+    public string Name => "wheel";
+
+    public void Build(Host host, DesktopHost desktop)
+    {
+        host.App.Version = TFunc.sTestVersion;
+        GeneratedArt.Register();
+        RewardArt.Register();
+        ShowcaseCanvas.Install(host, desktop);
+        desktop.Background = Color.FromBytes(124, 198, 244);
+        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        zaz.Init(Open);
+    }
+
+    static void Open()
+    {
+        zaz.language.SetCustomLanguage("US");
+        zaz.module.dialTurn.ShowDailTurn(0);
+        zaz.loom?.DelayTimeBackCall(Spin, 0.5f);
+    }
+
+    static void Spin()
+    {
+        if (zaz.window.GetShowWindow("NotifyDialCircle")?.Handle.GetComponent<NotifyDialCircle>() is not { } wheel) return;
+        wheel.fPlay_ani_time_min = wheel.fPlay_ani_time_max = 1f;
+        wheel.onPlayTurning(BaseNotifyDial.DialPlayMode.video);
+    }
+}
