@@ -307,4 +307,25 @@ public sealed class GameWindowTests : IDisposable
         Assert.Contains("hello", run.Errors);
         Assert.Contains("art", run.Errors);
     }
+
+    [SkippableFact]
+    public void Showcase_cards_scene_draws_the_collection_with_its_cards_and_draw_buttons()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "cards.png");
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "cards", "--frames", "90", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain(" E ", run.Describe());
+
+        WindowRun.Picture picture = WindowRun.Read(shot);
+        Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours > 200, $"Cards, icons and text should give many colours: {picture}.");
+        // The blue title bar, the green single draw and the orange ten-draw (diamonds suffice: neither is grey),
+        // and a card cell's cream face in the grid's first slot.
+        var c = WindowRun.ColoursAt(shot, (120, 108), (128, 880), (320, 880), (56, 330));
+        Assert.True(c[0].B > 200 && c[0].B > c[0].R + 60, $"title bar {c[0]}");
+        Assert.True(c[1].G > 120 && c[1].G > c[1].R + 40 && c[1].G > c[1].B + 40, $"draw button {c[1]}");
+        Assert.True(c[2].R > 180 && c[2].G > 90 && c[2].B < 90, $"ten-draw button {c[2]}");
+        Assert.True(c[3].R > 200 && c[3].G > 200, $"card face {c[3]}");
+    }
 }

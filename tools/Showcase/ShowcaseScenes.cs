@@ -32,6 +32,14 @@ public static class ShowcaseScenes
         new DebugScene("debug-reserve", "reserve"),
         new DebugScene("debug-test", "test"),
         new BattleScene(),
+        new CardsScene("cards", "collection"),
+        new CardsScene("cards-show", "show"),
+        new CardsScene("cards-card", "card"),
+        new CardsScene("cards-odds", "odds"),
+        new CardsScene("cards-bonus", "bonus"),
+        new CardsScene("cards-shop", "shop"),
+        new CardsScene("cards-upgrade", "upgrade"),
+        new CardsScene("cards-levels", "levels"),
     ];
 
     public static IShowcaseScene? Find(string name)

@@ -3,7 +3,7 @@ using Engine;
 /// <summary>
 /// The services of other modules the battle and the progress record need, as replaceable calls (tests swap them):
 /// the wallet (gold balance, payment, wiping all gold) and the card bonuses. The wallet calls go to the framework's
-/// pay and items modules; the card bonuses answer none until the card collection plugs itself in.
+/// pay and items modules; the card bonuses come from the card collection.
 /// </summary>
 public static class game_services
 {
@@ -17,10 +17,10 @@ public static class game_services
     public static Action<double> CutGold = amount => zaz.module.ins.CutByItemId("gold", amount, null);
 
     /// <summary>The cards' hit-point bonus of the player's soldiers, a fraction (0.25 is a quarter more).</summary>
-    public static Func<float> CardHpBonus = () => 0f;
+    public static Func<float> CardHpBonus = () => config_card.instance.card_add.hp;
 
     /// <summary>The cards' attack bonus of the player's soldiers, a fraction.</summary>
-    public static Func<float> CardAttackBonus = () => 0f;
+    public static Func<float> CardAttackBonus = () => config_card.instance.card_add.attack;
 
     /// <summary>Shows a tip text by its key.</summary>
     public static Action<string> Tip = key =>

@@ -25,7 +25,9 @@ public class ConfigStartUpTests : ContentTest
         Assert.Equal("prefab/module/common/TipHint", tables.TbWindow["TipHint"].path);
         Assert.Equal((0, 1, 9998), (tables.TbWindow["DialogNotify"].type, tables.TbWindow["DialogNotify"].more, tables.TbWindow["DialogNotify"].order));
         Assert.Equal("sound/click", tables.TbAudio["DefaultBtnClicked"].path);
-        Assert.Equal(["gold", "diamond", "closeAd"], tables.TbModuleItem.DataList.Select(r => r.type));
+        Assert.Equal(["gold", "diamond", "closeAd"], tables.TbModuleItem.DataList.Take(3).Select(r => r.type));
+        // The rest are the game's card chips.
+        Assert.All(tables.TbModuleItem.DataList.Skip(3), r => Assert.Equal("card", r.type));
         Assert.All(tables.TbModuleIns.DataList, ins => Assert.NotNull(tables.TbModuleItem.GetOrDefault(ins.itemId!)));
         // The game's level rows: every wave has its gap, and every level has its soldier row.
         Assert.NotEmpty(tables.TbLevel.DataList);
