@@ -29,7 +29,6 @@ public abstract class MetaTest : BattleTest
         config_card.ClearInstance();
         config_online.ClearInstance();
         config_task_day.ClearInstance();
-        meta_services.ClearGreys();
     }
 
     public override void Dispose()

@@ -127,9 +127,8 @@ public sealed class RootWindowTests : ScreensTest
         bar.SetActive(true);
         Node pointer = At(Base, "guide_handle");
         Assert.True(pointer.ActiveSelf);
-        // The upgrade screen is not part of this build: the step still ends.
         Tap(Base, "btn_upgrade");
-        Assert.True(Logged("The window 'LayerUpgrade' can not open"));
+        Assert.False(Logged("The window 'LayerUpgrade' can not open"));
         Assert.Equal(4, local.guide);
         Assert.False(pointer.ActiveSelf);
         Assert.Contains("\"guide\":4", Stored());

@@ -27,7 +27,11 @@ public abstract class EconomyTest : WindowsTest
         StartFramework(beforeStart);
         Manager.bDevLog = true;
         foreach (string id in s_Watched) zaz.events.On(id, Record);
+        Started();
     }
+
+    /// <summary>Runs once the framework has started, before the test goes on.</summary>
+    protected virtual void Started() { }
 
     void Record(TEventArgs e)
     {

@@ -17,6 +17,13 @@ public abstract class RewardsTest : EconomyTest
         EngineRandom.Seed(1234);
     }
 
+    /// <summary>The game's wheel row names the game's own window class; these tests run the framework's.</summary>
+    protected override void Started()
+    {
+        if (zaz.config.GetTable<cfg.TbWindow>("window")?.GetOrDefault("NotifyDialCircle") is { } row)
+            row.customClassName = "NotifyDialCircle";
+    }
+
     protected void WheelSettings(string json) => Assets["config/ModuleDialTurnConfig"] = json;
 
     protected void OfflineSettings(string json) => Assets["config/ModuleOfflineConfig"] = json;
