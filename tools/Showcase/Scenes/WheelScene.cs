@@ -29,6 +29,13 @@ public sealed class WheelScene : IShowcaseScene
     static void Open()
     {
         zaz.language.SetCustomLanguage("US");
+        // The game's row names its own wheel window; this scene shows the framework's.
+        if (zaz.config.GetTable<cfg.TbWindow>("window") is { } table && table.GetOrDefault("NotifyDialCircle") is { } row)
+            table.DataMap[row.id!] = new cfg.WindowTable(row.id, row.type, row.more, row.des, "NotifyDialCircle", row.order, row.path)
+            {
+                bDestroy = row.bDestroy,
+                PauseOtherUI = row.PauseOtherUI,
+            };
         zaz.module.dialTurn.ShowDailTurn(0);
         zaz.loom?.DelayTimeBackCall(Spin, 0.5f);
     }

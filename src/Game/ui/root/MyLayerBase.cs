@@ -2,7 +2,7 @@ using Engine;
 using Zaz;
 
 /// <summary>The root window: open for the whole run under every other screen. It shows the banner, carries the bottom
-/// bar (hidden during battles), opens the main screen and marks the start of a battle.</summary>
+/// bar and the daily-task bar (hidden during battles), opens the main screen and marks the start of a battle.</summary>
 public class MyLayerBase : WindowLogic
 {
     public node_bottom? node_bottom;
@@ -21,8 +21,7 @@ public class MyLayerBase : WindowLogic
     public override void OnShow(object? userData)
     {
         base.OnShow(userData);
-        bool gaming = map_manager.instance is { bGaming: true };
-        if (node_bottom.IsLive()) node_bottom!.Node.SetActive(!gaming);
+        ShowBars(map_manager.instance is not { bGaming: true });
         zaz.window.ShowWindow(EnumTable.window.LayerMain, null, false);
         _onStartBattle ??= onStartBattle;
         zaz.events.On(message_key.start_battle_game, _onStartBattle);
@@ -37,7 +36,14 @@ public class MyLayerBase : WindowLogic
     void onStartBattle(TEventArgs e)
     {
         map_manager.instance?.onStartBattle();
-        if (node_bottom.IsLive()) node_bottom!.Node.SetActive(false);
+        ShowBars(false);
+    }
+
+    /// <summary>The bottom bar and the daily-task bar belong to the main screen; a battle hides both.</summary>
+    void ShowBars(bool show)
+    {
+        if (node_bottom.IsLive()) node_bottom!.Node.SetActive(show);
+        if (day_task_slot.IsLive()) day_task_slot!.SetActive(show);
     }
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
