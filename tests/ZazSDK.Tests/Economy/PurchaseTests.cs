@@ -6,13 +6,16 @@ public sealed class PurchaseTests : EconomyTest
 {
     readonly List<string> _answers = new();
 
-    /// <summary>Starts the framework with payment rows, then brings up the pay module.</summary>
+    /// <summary>Starts the framework with only these payment rows (the game's own are set aside), then brings up the
+    /// pay module.</summary>
     void BeginShop(params string[] productIds) => BeginShopWith(null, productIds);
 
     void BeginShopWith(Action? beforeStart, params string[] productIds)
     {
         Begin(beforeStart);
         var table = zaz.config.GetTable<cfg.TbPayment>("payment")!;
+        table.DataMap.Clear();
+        table.DataList.Clear();
         foreach (string id in productIds)
         {
             var row = new cfg.PaymentTable(id, "", id, id, "", 0, "$0.99", "", "", "200", 1, "", null, null);
