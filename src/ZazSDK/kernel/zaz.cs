@@ -109,7 +109,7 @@ public static partial class zaz
     public static IDebugModule debug => ModuleEntry.GetModule<IDebugModule>();
 
     /// <summary>String-id messages on the event bus; looked up by its class.</summary>
-    internal static MessageCommon message => ModuleEntry.GetModuleInternal<MessageCommon>();
+    public static MessageCommon message => ModuleEntry.GetModuleInternal<MessageCommon>();
 
     /// <summary>The manager's main-thread dispatcher; none without a manager.</summary>
     public static Loom? loom => instance?.loom;
