@@ -41,6 +41,10 @@ public sealed class DesktopHost
     public int Frames { get; set; }
     /// <summary>When set, the last drawn frame is saved there as PNG before the window closes.</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>With <see cref="Frames"/>: the picture is of frame <see cref="Frames"/> itself, and quitting is asked
+    /// for only after it. For programs whose quit runs an exit of several frames that takes down what they show (the
+    /// framework closes its windows and entities as it exits).</summary>
+    public bool ScreenshotBeforeQuit { get; set; }
     /// <summary>The longest frame time handed to the host, so a stall does not become one huge step.</summary>
     public float MaxFrameTime { get; set; } = 0.1f;
     public bool ShowFrameCounter { get; set; } = true;
@@ -93,6 +97,7 @@ public sealed class DesktopHost
             audio = RaylibAudioDevice.Install();
             UpdateScreenSize();
             int framesRun = 0;
+            bool shotTaken = false;
             while (!_host.HasExited)
             {
                 InputState.BeginFrame();
@@ -100,7 +105,8 @@ public sealed class DesktopHost
                 UpdateScreenSize();
                 if (Raylib.WindowShouldClose()) _host.RequestQuit();
                 framesRun++;
-                if (Frames > 0 && framesRun >= Frames) _host.RequestQuit();
+                bool counted = Frames > 0 && framesRun >= Frames;
+                if (counted && !ScreenshotBeforeQuit) _host.RequestQuit();
 
                 float dt = Raylib.GetFrameTime();
                 if (!(dt > 0f)) dt = 0f;
@@ -112,11 +118,17 @@ public sealed class DesktopHost
                 Raylib.ClearBackground(Background.ToRaylib());
                 DrawLayers();
                 if (ShowFrameCounter) Raylib.DrawText($"frame {_host.FrameCount}", 10, 10, 20, new RColor(235, 235, 240, 255));
-                if (_host.HasExited && shotPath != null)
+                bool shoot = ScreenshotBeforeQuit ? counted && !shotTaken : _host.HasExited;
+                if (shoot && shotPath != null)
                 {
                     // Read the back buffer before it is swapped: after the swap its content is undefined.
                     Rlgl.DrawRenderBatchActive();
                     shotSaved = SaveScreenshot(shotPath);
+                }
+                if (counted && ScreenshotBeforeQuit && !shotTaken)
+                {
+                    shotTaken = true;
+                    _host.RequestQuit();
                 }
                 Raylib.EndDrawing();
                 FramesDrawn++;

@@ -4,9 +4,7 @@ using Engine.Desktop;
 using Engine.Desktop.Ui;
 using Engine.Ui;
 using Engine.World;
-using Raylib_cs;
 using Zaz;
-using RImage = Raylib_cs.Image;
 
 namespace Game;
 
@@ -29,14 +27,9 @@ internal static class GameDesktop
         desktop.AddLayer(new CanvasRenderer(host, fonts));
         desktop.AddLayer(new ScreenParticleLayer(1100));
         desktop.AddLayer(new FontOwner(fonts));
-        if (desktop.Frames > 0)
-        {
-            // The framework's own exit, which a quit starts, closes every window before the host's last frame:
-            // the screenshot is taken one frame earlier, with the screens still up.
-            desktop.AddLayer(new LastFrame(host, desktop.Frames, desktop.ScreenshotPath));
-            desktop.Frames = 0;
-            desktop.ScreenshotPath = null;
-        }
+        // The framework's own exit, which a quit starts, closes every window before the host's last frame: the
+        // screenshot is of the last counted frame, with the screens still up.
+        desktop.ScreenshotBeforeQuit = true;
     }
 
     /// <summary>Loads the first scene; the command line's battle and window wishes follow the main screen.</summary>
@@ -73,38 +66,6 @@ internal static class GameDesktop
             }
             if (OpenWindow != null) zaz.window.ShowWindow(OpenWindow, null, false);
             Node.Destroy();
-        }
-    }
-
-    /// <summary>Counts drawn frames; at the last one saves the screenshot (if asked) and asks the host to quit.</summary>
-    sealed class LastFrame(Host host, int frames, string? screenshotPath) : IDrawLayer
-    {
-        int _drawn;
-
-        public int Order => int.MaxValue - 1;
-
-        public void Draw()
-        {
-            if (++_drawn != frames) return;
-            if (screenshotPath != null) Save(Path.GetFullPath(screenshotPath));
-            host.RequestQuit();
-        }
-
-        static void Save(string path)
-        {
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Rlgl.DrawRenderBatchActive();
-            RImage image = Raylib.LoadImageFromScreen();
-            try
-            {
-                if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot {image.Width}x{image.Height} saved to '{path}'.");
-                else Log.Error($"Can not save the screenshot to '{path}'.");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class BattleScene : IShowcaseScene
         GeneratedArt.Register();
         desktop.ShowFrameCounter = false;
         WorldDemo.Register(desktop.AddLayer);
-        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
         zaz.Init(() => Start(host));
     }
 

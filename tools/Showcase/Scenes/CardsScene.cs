@@ -22,7 +22,7 @@ public sealed class CardsScene(string name, string screen) : IShowcaseScene
         GeneratedArt.Register();
         ShowcaseCanvas.Install(host, desktop);
         desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
         zaz.Init(Open);
     }
 

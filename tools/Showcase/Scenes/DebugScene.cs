@@ -24,7 +24,7 @@ public sealed class DebugScene(string name, string page) : IShowcaseScene
         GeneratedArt.Register();
         ShowcaseCanvas.Install(host, desktop);
         desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
         zaz.Init(() => Open(page));
     }
 

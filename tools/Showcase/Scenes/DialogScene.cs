@@ -29,7 +29,7 @@ public sealed class DialogScene : IShowcaseScene
 
         ShowcaseCanvas.Install(host, desktop);
         desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
 
         zaz.Init(OpenWindows);
     }

@@ -20,7 +20,7 @@ public sealed class ItemsGainedScene : IShowcaseScene
         GeneratedArt.Register();
         ShowcaseCanvas.Install(host, desktop);
         desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
         zaz.Init(Open);
     }
 

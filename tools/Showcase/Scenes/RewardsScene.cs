@@ -27,7 +27,7 @@ public sealed class RewardsScene : IShowcaseScene
         host.App.Version = TFunc.sTestVersion;
         GeneratedArt.Register();
         ShowcaseCanvas.Install(host, desktop);
-        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
         desktop.Background = Sky;
         zaz.Init(BuildPage);
     }

@@ -23,7 +23,7 @@ public sealed class SimulationScene : IShowcaseScene
             () => Template.FromJson(HomeTemplate.Json, HomeTemplate.Path) ?? throw new InvalidOperationException("The home template did not read."));
         ShowcaseCanvas.Install(host, desktop);
         desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
         zaz.Init(Open);
     }
 

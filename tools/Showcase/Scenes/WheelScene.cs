@@ -22,7 +22,7 @@ public sealed class WheelScene : IShowcaseScene
         RewardArt.Register();
         ShowcaseCanvas.Install(host, desktop);
         desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(host, desktop);
+        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
         zaz.Init(Open);
     }
 
