@@ -200,27 +200,7 @@ public sealed class DemoBattle : Component
         n.Layer = player ? _playerLayer : _enemyLayer;
         MeshRenderer skin = DemoModels.Soldier(n, player, ranged);
         Node model = n.Find("model")!;
-        MotionPlayer motion = model.AddComponent<MotionPlayer>();
-        motion.AddState("idle", 1.6f, true).Track("", MotionKind.Bob, Vector3.Up, 0.03f, cycles: 2f);
-        motion.AddState("walk", 0.5f, true)
-            .Track("", MotionKind.Bob, Vector3.Up, 0.1f, cycles: 2f)
-            .Track("", MotionKind.Swing, Vector3.Forward, 5f, cycles: 1f)
-            .Track("arm", MotionKind.Swing, Vector3.Right, 25f, cycles: 1f);
-        MotionState attack = motion.AddState("attack", ranged ? 0.45f : 0.6f);
-        attack.Next = "idle";
-        if (ranged)
-        {
-            attack.Track("arm", MotionKind.Recoil, Vector3.Back, 0.16f, start: 0.12f, duration: 0.3f)
-                .Track("", MotionKind.Recoil, Vector3.Back, 0.05f, start: 0.12f, duration: 0.3f)
-                .Call(0.12f, nameof(DemoSoldier.OnHit));
-        }
-        else
-        {
-            attack.Track("arm", MotionKind.Strike, Vector3.Right, 95f)
-                .Track("", MotionKind.Swing, Vector3.Up, -14f)
-                .Call(0.3f, nameof(DemoSoldier.OnHit));
-        }
-        motion.AddState("null", 0.1f);
+        MotionPlayer motion = DemoModels.SoldierMotion(model, ranged, nameof(DemoSoldier.OnHit));
         var hull = n.AddComponent<CapsuleCollider>();
         hull.Radius = 0.3f;
         hull.Height = 1.3f;

@@ -57,6 +57,31 @@ public static class DemoModels
         return r;
     }
 
+    /// <summary>The soldier's motions on its "model" node: "idle", "walk", "attack" (a strike, or a recoil for a ranged
+    /// soldier, calling <paramref name="hitCall"/> when the blow lands or the shot leaves; then "idle") and "null".</summary>
+    public static MotionPlayer SoldierMotion(Node model, bool ranged, string hitCall)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        MotionPlayer motion = model.AddComponent<MotionPlayer>();
+        motion.AddState("idle", 1.6f, true).Track("", MotionKind.Bob, Vector3.Up, 0.03f, cycles: 2f);
+        motion.AddState("walk", 0.5f, true)
+            .Track("", MotionKind.Bob, Vector3.Up, 0.1f, cycles: 2f)
+            .Track("", MotionKind.Swing, Vector3.Forward, 5f, cycles: 1f)
+            .Track("arm", MotionKind.Swing, Vector3.Right, 25f, cycles: 1f);
+        MotionState attack = motion.AddState("attack", ranged ? 0.45f : 0.6f);
+        attack.Next = "idle";
+        if (ranged)
+            attack.Track("arm", MotionKind.Recoil, Vector3.Back, 0.16f, start: 0.12f, duration: 0.3f)
+                .Track("", MotionKind.Recoil, Vector3.Back, 0.05f, start: 0.12f, duration: 0.3f)
+                .Call(0.12f, hitCall);
+        else
+            attack.Track("arm", MotionKind.Strike, Vector3.Right, 95f)
+                .Track("", MotionKind.Swing, Vector3.Up, -14f)
+                .Call(0.3f, hitCall);
+        motion.AddState("null", 0.1f);
+        return motion;
+    }
+
     /// <summary>A soldier standing at the node's origin and facing +z, about 1.3 units tall. Returns the skin
     /// renderer (the body, which takes the side's colour). Children: "model" (the animated part) with
     /// "body", "head", "arm" (with the weapon; a ranged soldier's gun has a "muzzle").</summary>
