@@ -133,4 +133,21 @@ public sealed class RootWindowTests : ScreensTest
         Assert.False(pointer.ActiveSelf);
         Assert.Contains("\"guide\":4", Stored());
     }
+    [Theory]
+    [InlineData("btn_upgrade", EnumTable.window.LayerUpgrade)]
+    [InlineData("btn_card", EnumTable.window.LayerCard)]
+    [InlineData("btn_shop", EnumTable.window.LayerShop)]
+    public void A_screen_opened_from_the_bottom_bar_lies_over_the_main_screen_and_takes_its_taps(string button, string window)
+    {
+        StartGame();
+        Tap(Base, button);
+        Until(() => IsShown(window), window);
+        Frames(3);
+        Assert.True(zaz.window.GetShowWindow(window)!.Logic!.Depth > zaz.window.GetShowWindow(Main)!.Logic!.Depth);
+        // A tap where the start button lies beneath lands on the open screen and starts no battle.
+        Tap(UiDriver.ScreenCenter(At(Main, "btn_start_game")));
+        Frames(3);
+        Assert.False(IsShown(EnumTable.window.LayerGame));
+        Assert.True(IsShown(Main));
+    }
 }
