@@ -33,6 +33,21 @@ public sealed class ContentTests : BattleTest
         Assert.NotNull(Assets.Load<Engine.Behaviour.TreeAsset>("ai/battle/soldier"));
     }
 
+    [Theory]
+    [InlineData("MoneyNotEnough")]
+    [InlineData("VideoFail")]
+    [InlineData("VideoNotReady")]
+    [InlineData("BuyFail")]
+    [InlineData("ChipNotEnough")]
+    [InlineData("NoCardToDraw")]
+    public void Every_tip_a_player_can_meet_has_its_text(string key)
+    {
+        StartFramework();
+        cfg.LanguageTable row = zaz.config.dData!.TbLanguage.GetOrDefault(key) ?? throw new Xunit.Sdk.XunitException($"no text {key}");
+        Assert.False(string.IsNullOrEmpty(row.CN) || string.IsNullOrEmpty(row.US), $"{key}: a Chinese and an English text");
+        Assert.NotEqual(key, zaz.language.Get(key));
+    }
+
     [Fact]
     public void Without_its_settings_asset_the_game_uses_the_default_interstitial_gap_and_counts_only_battle_time()
     {
