@@ -6,10 +6,13 @@ namespace Game.Tests.Battle;
 
 public sealed class SoldierTests : BattleTest
 {
+    // The real card bonuses come back afterwards, so later tests meet the game's own wiring.
+    readonly Func<float> _hpBonus = game_services.CardHpBonus, _attackBonus = game_services.CardAttackBonus;
+
     public override void Dispose()
     {
-        game_services.CardHpBonus = () => 0f;
-        game_services.CardAttackBonus = () => 0f;
+        game_services.CardHpBonus = _hpBonus;
+        game_services.CardAttackBonus = _attackBonus;
         base.Dispose();
     }
 

@@ -123,4 +123,70 @@ public sealed class BattleHudTests : ScreensTest
         Assert.True(Logged("The soldier button 1 has no soldier"));
         Assert.Equal("-", Buttons()[0].txt_food_count!.Text);
     }
+    [Theory]
+    [InlineData(1)] // soldiers of slot 1, made from the button
+    [InlineData(4)] // food, as it comes
+    [InlineData(5)] // videos, the food video
+    public void A_battle_counts_toward_the_daily_task_of_its_kind(int type)
+    {
+        config_task_day.ClearInstance();
+        screen_services.InitTaskDay = () => config_task_day.instance.Init();
+        try
+        {
+            StartGame();
+            config_task_day task = config_task_day.instance;
+            cfg.TaskTable row = zaz.config.dData!.TbTask.DataList.First(r => r.type == type);
+            (task.cur_task_id, task.value_task) = (row.id, 0);
+            map_manager mm = StartBattle();
+            int before = task.value_task;
+            if (type == 1)
+            {
+                mm.battle_food = 99;
+                Frames(1);
+                Tap(Buttons()[0].Node);
+            }
+            else if (type == 4) Run(3f);
+            else
+            {
+                Tap(At(Game, "btn_food_video"));
+                Until(() => mm.bVideo_get_food, "the food video", 2000, 1f / 60f);
+            }
+            Frames(3);
+            Assert.True(task.value_task > before, $"task type {type} counted nothing");
+        }
+        finally
+        {
+            config_task_day.ClearInstance();
+        }
+    }
+    [Fact]
+    public void The_owned_cards_raise_the_hit_points_and_attack_of_the_soldiers_made_in_battle()
+    {
+        config_card.ClearInstance();
+        try
+        {
+            StartGame();
+            List<cfg.CardTable> cards = zaz.config.dData!.TbCard.DataList;
+            cfg.CardTable hpCard = cards.First(c => c.add_type == 1), attackCard = cards.First(c => c.add_type == 2);
+            config_card collection = config_card.instance;
+            collection.dic_level_info = new Dictionary<int, int> { [hpCard.id] = 2, [attackCard.id] = 3 };
+            collection.onUpdateAdd();
+            float hp = collection.getCardValue(hpCard, 2), attack = collection.getCardValue(attackCard, 3);
+            Assert.True(hp > 0f && attack > 0f);
+
+            map_manager mm = StartBattle();
+            mm.battle_food = 99;
+            Frames(1);
+            Tap(Buttons()[0].Node);
+            Until(() => PlayerSoldiers() == 1, "the new soldier");
+            prefab_soldier mine = Soldiers().Single(s => s.Node.Tag == "Player");
+            cfg.SoldierAttr attr = config_local.instance.getSoldierAttr(1);
+            Assert.Equal((prefab_soldier.Boosted(attr.hp, hp), prefab_soldier.Boosted(attr.attack, attack)), (mine.hp, mine.attack_value));
+            Assert.True(mine.hp > attr.hp && mine.attack_value > attr.attack);
+        }
+        finally
+        {
+            config_card.ClearInstance();
+        }
+    }
 }
