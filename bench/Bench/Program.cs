@@ -7,15 +7,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--probe") return Probe(args.Length > 1 ? args[1] : "");
+        if (args.Length > 0 && args[0] == "--probe") return Probe(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
 
     /// <summary>A quick look without the harness: sets a game benchmark up, then times and weighs a few hundred
     /// frames with a stopwatch and the thread's allocation counter.</summary>
-    static int Probe(string which)
+    static int Probe(string[] args)
     {
+        string which = args.Length > 1 ? args[1] : "";
         (Action setup, Action frame) = which switch
         {
             "main" => Make(new GameMainScreenBenchmarks(), b => b.Setup(), b => b.Main_screen_frame()),
@@ -25,7 +26,7 @@ public static class Program
         };
         setup();
         for (int i = 0; i < 200; i++) frame();
-        const int n = 1000;
+        int n = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1000;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < n; i++) frame();
