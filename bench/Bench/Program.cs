@@ -22,7 +22,8 @@ public static class Program
             "main" => Make(new GameMainScreenBenchmarks(), b => b.Setup(), b => b.Main_screen_frame()),
             "battle" => Make(new GameBattleBenchmarks(), b => b.Setup(), b => b.Battle_frame()),
             "console" => Make(new DebugPanelBenchmarks(), b => b.Setup(), b => b.One_line_a_frame()),
-            _ => throw new ArgumentException("--probe main|battle|console"),
+            "console5000" => Make(new DebugConsoleBenchmarks(), b => b.Setup(), b => b.Console_of_5000_lines_one_new_line_a_frame()),
+            _ => throw new ArgumentException("--probe main|battle|console|console5000"),
         };
         setup();
         for (int i = 0; i < 200; i++) frame();
