@@ -142,6 +142,10 @@ public abstract class LayoutGroup : Component, ILayoutSource, ILayoutGroupNode
     // The group's rectangle during placement (children are placed against it).
     Rect _own;
 
+    /// <summary>The group's rectangle as the placement pass found it; placing children does not change it, and asking
+    /// the node again would walk up to the canvas each time.</summary>
+    protected Rect OwnRect => _own;
+
     protected abstract void CalculateInput(int axis);
     protected abstract void SetLayout(int axis);
 
@@ -256,7 +260,7 @@ public abstract class LinearLayout : LayoutGroup
 
     protected override void SetLayout(int axis)
     {
-        float size = UiMath.Get(Layout.Rect.Size, axis);
+        float size = UiMath.Get(OwnRect.Size, axis);
         bool control = Control(axis);
         float alignment = UiMath.AlongAxis(ChildAlignment, axis);
         bool across = _vertical ^ (axis == 1);
@@ -376,7 +380,7 @@ public sealed class GridLayout : LayoutGroup
         if (axis == 0) return;
         int n = _children.Count;
         if (n == 0) return;
-        Vector2 size = Layout.Rect.Size;
+        Vector2 size = OwnRect.Size;
         int cellsX, cellsY;
         switch (Constraint)
         {
