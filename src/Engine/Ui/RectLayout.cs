@@ -106,11 +106,13 @@ public sealed class RectLayout : Component
     public Vector2 Size => Rect.Size;
 
     /// <summary>Sets the size along one axis, keeping the anchors (the size delta absorbs the difference).</summary>
-    public void SetSize(Axis axis, float size)
+    public void SetSize(Axis axis, float size) => SetSize(axis, size, ParentRect());
+
+    /// <summary>As <see cref="SetSize(Axis, float)"/>, with the parent's rectangle already known.</summary>
+    internal void SetSize(Axis axis, float size, Rect parentRect)
     {
         int a = (int)axis;
         // As the size-delta setter, with the parent's rectangle found once (it does not depend on this node).
-        Rect parentRect = ParentRect();
         float span = UiMath.Get(parentRect.Size, a) * (UiMath.Get(_anchorMax, a) - UiMath.Get(_anchorMin, a));
         Vector2 delta = UiMath.With(_sizeDelta, a, size - span);
         if (_sizeDelta == delta) return;
@@ -204,9 +206,12 @@ public sealed class RectLayout : Component
 
     // ---- the maths ----
 
-    Rect ParentRect()
+    Rect ParentRect() => ParentRectOf(Node);
+
+    /// <summary>The rectangle of the node's parent, or an empty one when the parent has no rect layout.</summary>
+    internal static Rect ParentRectOf(Node node)
     {
-        Node? p = Node.Parent;
+        Node? p = node.Parent;
         RectLayout? pl = p?.GetComponent<RectLayout>();
         return pl != null ? pl.Rect : default;
     }
