@@ -17,7 +17,8 @@ public interface ILayoutSource
 internal interface ILayoutGroupNode
 {
     void CalculateInput(int axis);
-    void SetLayout(int axis);
+    /// <summary>Places the children; <paramref name="parentRect"/> is the rectangle of the group node's parent.</summary>
+    void SetLayout(int axis, Rect parentRect);
 }
 
 /// <summary>Overrides the sizes a node proposes to layout groups, or takes it out of layout.</summary>
@@ -133,14 +134,18 @@ public abstract class LayoutGroup : Component, ILayoutSource, ILayoutGroupNode
         CalculateInput(axis);
     }
 
-    void ILayoutGroupNode.SetLayout(int axis)
+    void ILayoutGroupNode.SetLayout(int axis, Rect parentRect)
     {
-        _own = Layout.Rect;
+        _own = Layout.ComputeRect(parentRect);
         SetLayout(axis);
     }
 
     // The group's rectangle during placement (children are placed against it).
     Rect _own;
+
+    /// <summary>The group's rectangle as the placement pass found it; placing children does not change it, and asking
+    /// the node again would walk up to the canvas each time.</summary>
+    protected Rect OwnRect => _own;
 
     protected abstract void CalculateInput(int axis);
     protected abstract void SetLayout(int axis);
@@ -256,7 +261,7 @@ public abstract class LinearLayout : LayoutGroup
 
     protected override void SetLayout(int axis)
     {
-        float size = UiMath.Get(Layout.Rect.Size, axis);
+        float size = UiMath.Get(OwnRect.Size, axis);
         bool control = Control(axis);
         float alignment = UiMath.AlongAxis(ChildAlignment, axis);
         bool across = _vertical ^ (axis == 1);
@@ -376,7 +381,7 @@ public sealed class GridLayout : LayoutGroup
         if (axis == 0) return;
         int n = _children.Count;
         if (n == 0) return;
-        Vector2 size = Layout.Rect.Size;
+        Vector2 size = OwnRect.Size;
         int cellsX, cellsY;
         switch (Constraint)
         {
@@ -436,13 +441,14 @@ public sealed class ContentSizeFitter : Component
     protected internal override void OnCreated() => Node.GetOrAddComponent<RectLayout>();
     protected internal override void OnEnabled() => Node.GetComponent<RectLayout>()?.InvalidateParts();
 
-    internal void SetLayout(int axis)
+    /// <summary>Sizes the node along one axis; <paramref name="parentRect"/> is the rectangle of its parent.</summary>
+    internal void SetLayout(int axis, Rect parentRect)
     {
         FitMode fit = axis == 0 ? HorizontalFit : VerticalFit;
         if (fit == FitMode.Unconstrained) return;
         RectLayout rl = Node.GetOrAddComponent<RectLayout>();
         float size = fit == FitMode.MinSize ? LayoutSizes.Min(rl, axis) : LayoutSizes.Preferred(rl, axis);
-        rl.SetSize((Axis)axis, size);
+        rl.SetSize((Axis)axis, size, parentRect);
     }
 }
 
@@ -504,7 +510,7 @@ public static class LayoutRebuilder
         for (int axis = 0; axis < 2; axis++)
         {
             Calculate(root, axis);
-            Control(root, axis);
+            Control(root, axis, RectLayout.ParentRectOf(root));
         }
     }
 
@@ -524,15 +530,20 @@ public static class LayoutRebuilder
             if (comps[i] is ILayoutGroupNode lg && comps[i].IsActiveAndEnabled) lg.CalculateInput(axis);
     }
 
-    static void Control(Node n, int axis)
+    // The placement pass hands each node its parent's rectangle: a rectangle depends only on the node's own fields
+    // and its parent's rectangle, and the pass changes a node only through its own fitter, so nothing walks up to
+    // the canvas again for every node.
+    static void Control(Node n, int axis, Rect parentRect)
     {
         if (!n.ActiveInHierarchy || !IsController(n)) return;
         var comps = n.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ContentSizeFitter f && f.IsActiveAndEnabled) f.SetLayout(axis);
+            if (comps[i] is ContentSizeFitter f && f.IsActiveAndEnabled) f.SetLayout(axis, parentRect);
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ILayoutGroupNode g && comps[i].IsActiveAndEnabled) g.SetLayout(axis);
+            if (comps[i] is ILayoutGroupNode g && comps[i].IsActiveAndEnabled) g.SetLayout(axis, parentRect);
         var kids = n.Children;
-        for (int i = 0; i < kids.Count; i++) Control(kids[i], axis);
+        if (kids.Count == 0) return;
+        Rect own = n.GetComponent<RectLayout>() is { } rl ? rl.ComputeRect(parentRect) : default;
+        for (int i = 0; i < kids.Count; i++) Control(kids[i], axis, own);
     }
 }

@@ -106,12 +106,19 @@ public sealed class RectLayout : Component
     public Vector2 Size => Rect.Size;
 
     /// <summary>Sets the size along one axis, keeping the anchors (the size delta absorbs the difference).</summary>
-    public void SetSize(Axis axis, float size)
+    public void SetSize(Axis axis, float size) => SetSize(axis, size, ParentRect());
+
+    /// <summary>As <see cref="SetSize(Axis, float)"/>, with the parent's rectangle already known.</summary>
+    internal void SetSize(Axis axis, float size, Rect parentRect)
     {
         int a = (int)axis;
-        Vector2 parent = ParentRect().Size;
-        float span = UiMath.Get(parent, a) * (UiMath.Get(_anchorMax, a) - UiMath.Get(_anchorMin, a));
-        SizeDelta = UiMath.With(_sizeDelta, a, size - span);
+        // As the size-delta setter, with the parent's rectangle found once (it does not depend on this node).
+        float span = UiMath.Get(parentRect.Size, a) * (UiMath.Get(_anchorMax, a) - UiMath.Get(_anchorMin, a));
+        Vector2 delta = UiMath.With(_sizeDelta, a, size - span);
+        if (_sizeDelta == delta) return;
+        Sync(parentRect);
+        _sizeDelta = delta;
+        if (NodeOrNull != null) Apply(parentRect);
     }
 
     public void SetSize(Vector2 size)
@@ -199,9 +206,12 @@ public sealed class RectLayout : Component
 
     // ---- the maths ----
 
-    Rect ParentRect()
+    Rect ParentRect() => ParentRectOf(Node);
+
+    /// <summary>The rectangle of the node's parent, or an empty one when the parent has no rect layout.</summary>
+    internal static Rect ParentRectOf(Node node)
     {
-        Node? p = Node.Parent;
+        Node? p = node.Parent;
         RectLayout? pl = p?.GetComponent<RectLayout>();
         return pl != null ? pl.Rect : default;
     }
@@ -233,7 +243,10 @@ public sealed class RectLayout : Component
         parent.y + parent.height * (_anchorMin.y + (_anchorMax.y - _anchorMin.y) * _pivot.y));
 
     /// <summary>Takes over a direct move of the node's local position into the anchored position.</summary>
-    internal void Sync()
+    internal void Sync() => Sync(null);
+
+    /// <summary>As <see cref="Sync()"/>, with the parent's rectangle when the caller knows it.</summary>
+    void Sync(Rect? parentRect)
     {
         if (_drivenByCanvas || NodeOrNull == null) return;
         Vector3 lp = Node.LocalPosition;
@@ -241,13 +254,13 @@ public sealed class RectLayout : Component
         {
             // A node placed before it was laid out keeps its place; a fresh one sits on its anchors.
             if (lp.x == 0 && lp.y == 0) return;
-            _anchoredPosition = new Vector2(lp.x, lp.y) - AnchorReference(ParentRect());
+            _anchoredPosition = new Vector2(lp.x, lp.y) - AnchorReference(parentRect ?? ParentRect());
             _written = lp;
             _hasWritten = true;
             return;
         }
         if (lp.x == _written.x && lp.y == _written.y) return;
-        _anchoredPosition = new Vector2(lp.x, lp.y) - AnchorReference(ParentRect());
+        _anchoredPosition = new Vector2(lp.x, lp.y) - AnchorReference(parentRect ?? ParentRect());
         _written = lp;
     }
 

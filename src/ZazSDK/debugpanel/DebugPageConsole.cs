@@ -325,15 +325,21 @@ public sealed class DebugPageConsole : DebugPageBase
     public void ReFreshLogTypeCount()
     {
         if (debug == null) return;
-        SetCaption(text_InfoFilter, sInfoCaption, debug.iInfoCount);
-        SetCaption(text_WarnFilter, sWarnCaption, debug.iWarningCount);
-        SetCaption(text_ErrorFilter, sErrorCaption, debug.iErrorCount);
-        SetCaption(text_ExceptFilter, sExceptCaption, debug.iExceptCount);
+        SetCaption(text_InfoFilter, sInfoCaption, debug.iInfoCount, ref _infoCaption);
+        SetCaption(text_WarnFilter, sWarnCaption, debug.iWarningCount, ref _warnCaption);
+        SetCaption(text_ErrorFilter, sErrorCaption, debug.iErrorCount, ref _errorCaption);
+        SetCaption(text_ExceptFilter, sExceptCaption, debug.iExceptCount, ref _exceptCaption);
     }
 
-    static void SetCaption(TextGraphic? text, string format, int count)
+    // The last caption made for each toggle and its count: the counts are refreshed every frame a line arrives, and
+    // usually only one of them moved.
+    (int count, string? text) _infoCaption, _warnCaption, _errorCaption, _exceptCaption;
+
+    static void SetCaption(TextGraphic? text, string format, int count, ref (int count, string? text) last)
     {
-        if (text != null) text.Text = TString.format(format, count.ToString(CultureInfo.InvariantCulture));
+        if (text == null) return;
+        if (last.text == null || last.count != count) last = (count, TString.format(format, count.ToString(CultureInfo.InvariantCulture)));
+        text.Text = last.text;
     }
 
     void OnToggleInfoChange(bool isOn) => OnFilterChange(ref bShowInfoLog, isOn, LogTypeFilter.Log, debug?.iInfoCount ?? 0);
@@ -355,13 +361,16 @@ public sealed class DebugPageConsole : DebugPageBase
     void OnUpdateDataAndIndexCallBack(ScrollViewNodeBase node, cfg.DataBase data)
     {
         if (node is not LogScrollItemNode item || data is not LogItemDataModel row) return;
-        if (item.text_content != null) item.text_content.Text = GetLogString(row, true);
+        if (item.text_content != null) item.text_content.Text = row.sRowText ??= GetLogString(row, true);
         bool selected = ReferenceEquals(row, _selected);
         if (selected) curSelectedLogIndex = item.iCurListIndex;
         // Binding only shows the selection; it never changes what the bottom area shows.
         item.toggle?.SetIsOnWithoutNotify(selected);
-        item.OnToggled = OnLogItemToggled;
+        // One delegate for every row: binding runs for each visible row whenever a line arrives.
+        item.OnToggled = _onToggled ??= OnLogItemToggled;
     }
+
+    Action<LogScrollItemNode, bool>? _onToggled;
 
     void OnLogItemToggled(LogScrollItemNode node, bool isOn)
     {

@@ -83,8 +83,19 @@ public sealed class DebugPanelMiniPanel : DebugComp_Base, IPointerClickHandler
         }
         float real = GameTime.UnscaledDelta;
         m_FpsCounter.Update(real, real);
-        if (textFPS != null) textFPS.Text = m_FpsCounter.CurrentFps.ToString("F1", EnUs);
+        if (textFPS == null) return;
+        // The rate changes only when the counter's interval ends; its text is made then, not every frame.
+        float fps = m_FpsCounter.CurrentFps;
+        if (_fpsText == null || fps.CompareTo(_fpsShown) != 0)
+        {
+            _fpsShown = fps;
+            _fpsText = fps.ToString("F1", EnUs);
+        }
+        textFPS.Text = _fpsText;
     }
+
+    float _fpsShown;
+    string? _fpsText;
 
     static void SetNumber(TextGraphic? text, int value)
     {

@@ -9,6 +9,10 @@ public sealed class LogItemDataModel : cfg.DataBase
     public string? LogMessage;
     public string? StackTrack;
 
+    /// <summary>The row's one-line text, made on its first showing; a line's fields never change once captured, and
+    /// the console rebinds every visible row whenever a line arrives.</summary>
+    internal string? sRowText;
+
     public static LogItemDataModel Create(LogNode logNode)
     {
         ArgumentNullException.ThrowIfNull(logNode);
@@ -18,6 +22,7 @@ public sealed class LogItemDataModel : cfg.DataBase
         row.LogType = logNode.LogType;
         row.LogMessage = logNode.LogMessage;
         row.StackTrack = logNode.StackTrack;
+        row.sRowText = null;
         return row;
     }
 
@@ -26,6 +31,7 @@ public sealed class LogItemDataModel : cfg.DataBase
     {
         LogMessage = null;
         StackTrack = null;
+        sRowText = null;
     }
 }
 

@@ -208,4 +208,25 @@ public class DataListTests
         other.AddItemDataToSourceEnd(new Row(1));
         Assert.Equal([0], Ids(other.lCurUsingData));
     }
+
+    [Fact]
+    public void A_shown_list_once_handed_out_is_never_refilled_by_later_re_filters()
+    {
+        ScrollDataList<Row> list = Make(-1, Even);
+        list.AddItemDataToSourceEnd(Enumerable.Range(0, 6).Select(i => new Row(i)).ToArray());
+        IReadOnlyList<Row> before = list.lCurUsingData;
+        // Re-filters that keep the rows, then changes that replace the shown list twice.
+        list.ApplyFilterFunc();
+        list.ApplyFilterFunc();
+        list.AddItemDataToSourceEnd(new Row(8));
+        IReadOnlyList<Row> middle = list.lCurUsingData;
+        list.ApplyFilterFunc();
+        list.AddItemDataToSourceEnd(new Row(10));
+
+        Assert.Equal([0, 2, 4], Ids(before));
+        Assert.Equal([0, 2, 4, 8], Ids(middle));
+        Assert.Equal([0, 2, 4, 8, 10], Ids(list.lCurUsingData));
+        Assert.NotSame(before, middle);
+        Assert.NotSame(middle, list.lCurUsingData);
+    }
 }

@@ -30,6 +30,12 @@ public class node_bottom : BaseNode
         fCheck_time -= elapseSeconds;
         if (fCheck_time > 0f) return;
         fCheck_time = 1f;
+        CheckDots();
+    }
+
+    // Apart from the per-frame countdown so that the checks' closure is made only when they run.
+    void CheckDots()
+    {
         config_local local = config_local.instance;
         SetDot(node_upgrade_red, Poll("upgrade", () => local.IsCanUpgradeLevel() || local.IsCanUpgradeAttr()));
         SetDot(node_shop_red, Poll("shop", () =>

@@ -88,8 +88,19 @@ public sealed class WindowForm : Component, IWindowForm
         if (Guard("OnClose", () => _windowLogic?.OnClose(isShutdown, userData))) OtherData = null;
     }
 
-    public void OnUpdate(float elapseSeconds, float realElapseSeconds) =>
-        Guard("OnUpdate", () => _windowLogic?.OnUpdate(elapseSeconds, realElapseSeconds));
+    public void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        // Guarded inline rather than through a relay: this runs for every open window every frame, and a relay would
+        // be a new closure each time.
+        try
+        {
+            _windowLogic?.OnUpdate(elapseSeconds, realElapseSeconds);
+        }
+        catch (Exception e)
+        {
+            LogFailure("OnUpdate", e);
+        }
+    }
 
     public void OnDepthChanged(int groupDepth, int depthInGroup)
     {
@@ -114,8 +125,11 @@ public sealed class WindowForm : Component, IWindowForm
         }
         catch (Exception e)
         {
-            zaz.log.Error("Window form'[" + _iSerialId + "]" + _sPath + "' " + operation + " with exception '" + e + "'.");
+            LogFailure(operation, e);
             return false;
         }
     }
+
+    void LogFailure(string operation, Exception e) =>
+        zaz.log.Error("Window form'[" + _iSerialId + "]" + _sPath + "' " + operation + " with exception '" + e + "'.");
 }

@@ -20,6 +20,8 @@ public class ScrollDataList<T> where T : class
 
     readonly List<T> _all = new();
     List<T> _cur = new();
+    // A shown-rows list that no one holds, kept for the next re-filter.
+    List<T>? _spare;
     // Update steps in progress: a re-filter inside one leaves the telling to it.
     int _iUpdateDepth;
 
@@ -164,12 +166,20 @@ public class ScrollDataList<T> where T : class
             if (changed && _iUpdateDepth == 0) UpdateCurUsingData(true, s_NoIndex);
             return;
         }
-        var next = new List<T>();
+        // A re-filter that keeps the shown rows leaves its list for the next one, so repeated re-filters make no garbage.
+        List<T> next = _spare ?? new List<T>(_all.Count);
+        _spare = null;
+        next.Clear();
         foreach (T row in _all)
             if (filter(this, row)) next.Add(row);
         bool same = SameRows(next, _cur);
         // Under a filter the shown list is never the source list itself, or rows added later would show unfiltered.
-        if (same && !ReferenceEquals(_cur, _all)) return;
+        if (same && !ReferenceEquals(_cur, _all))
+        {
+            next.Clear();
+            _spare = next;
+            return;
+        }
         _cur = next;
         if (same) return;
         UpdateCurUsingData(true, s_NoIndex);
