@@ -50,6 +50,9 @@ public static partial class ArtKit
         Icon("house_enemy", () => House(s, Team.Enemy));
         Icon("soldier_player", () => Soldier(s, Team.Player));
         Icon("soldier_enemy", () => Soldier(s, Team.Enemy));
+        Icon("soldier_sword", () => SoldierSword(s));
+        Icon("soldier_archer", () => SoldierArcher(s));
+        Icon("soldier_knight", () => SoldierKnight(s));
         int bw = s * 2, bh = (int)(s * 0.75f);
         foreach (ButtonColor c in Enum.GetValues<ButtonColor>())
         {

@@ -26,6 +26,9 @@ public class ArtKitTests
         { "gift", s => ArtKit.Gift(s) },
         { "video", s => ArtKit.Video(s) },
         { "soldier", s => ArtKit.Soldier(s, Team.Player) },
+        { "swordsman", s => ArtKit.SoldierSword(s) },
+        { "archer", s => ArtKit.SoldierArcher(s) },
+        { "knight", s => ArtKit.SoldierKnight(s) },
     };
 
     [Theory]

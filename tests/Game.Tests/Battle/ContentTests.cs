@@ -33,6 +33,28 @@ public sealed class ContentTests : BattleTest
         Assert.NotNull(Assets.Load<Engine.Behaviour.TreeAsset>("ai/battle/soldier"));
     }
 
+    [Fact]
+    public void Each_soldier_slot_has_its_own_portrait_at_every_level()
+    {
+        StartFramework();
+        cfg.Tables t = zaz.config.dData!;
+        var bySlot = new HashSet<string>[3];
+        for (int s = 1; s <= 3; s++)
+        {
+            bySlot[s - 1] = [];
+            for (int level = 1; level <= 7; level++)
+            {
+                cfg.ImgTable row = t.TbImg.GetOrDefault($"soldier{level}_{s}") ?? throw new Xunit.Sdk.XunitException($"no portrait soldier{level}_{s}");
+                Assert.NotNull(Assets.Load<Sprite>(row.path!));
+                bySlot[s - 1].Add(row.path!);
+            }
+        }
+        // No two slots share a picture, so the three buttons tell the soldiers apart.
+        Assert.Empty(bySlot[0].Intersect(bySlot[1]));
+        Assert.Empty(bySlot[0].Intersect(bySlot[2]));
+        Assert.Empty(bySlot[1].Intersect(bySlot[2]));
+    }
+
     [Theory]
     [InlineData("MoneyNotEnough")]
     [InlineData("VideoFail")]

@@ -99,16 +99,18 @@ internal sealed class ArtLayer : IDrawLayer
         }
         y += rows * 76f + 10f;
 
-        // Houses and soldiers, bigger.
-        y = Section("HOUSES AND SOLDIERS", y, 92f);
-        float ucell = Inner / Math.Max(1, _units.Count);
+        // Houses and soldiers, bigger: four to a row, so their names have room.
+        const int ucols = 4;
+        float ucell = Inner / ucols;
+        int urows = Math.Max(1, (_units.Count + ucols - 1) / ucols);
+        y = Section("HOUSES AND SOLDIERS", y, urows * 92f);
         for (int i = 0; i < _units.Count; i++)
         {
-            float cx = Pad + ucell * i;
-            Picture(_units[i], cx + (ucell - 74f) / 2f, y, 74f, 74f);
-            Text(_units[i].Name, cx + ucell / 2f, y + 78f, 10, Soft, centre: true);
+            float cx = Pad + RowStart(i, _units.Count, ucols, ucell) + ucell * (i % ucols), cy = y + 92f * (i / ucols);
+            Picture(_units[i], cx + (ucell - 74f) / 2f, cy, 74f, 74f);
+            Text(_units[i].Name, cx + ucell / 2f, cy + 78f, 10, Soft, centre: true);
         }
-        y += 92f + 10f;
+        y += urows * 92f + 10f;
 
         // Buttons, nine-sliced to a label's size: three to a row.
         int brows = (_buttons.Count + 2) / 3;
