@@ -68,7 +68,7 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal((255, 255, 255), below[1]);
 
         // The Chinese subtitle ("你好，世界") draws glyphs on the blue panel.
-        var cjk = WindowRun.ColoursAt(shot, Enumerable.Range(70, 100).SelectMany(x => Enumerable.Range(95, 20).Select(y => (x, y))).ToArray());
+        var cjk = WindowRun.ColoursIn(shot, 70, 170, 95, 115);
         int glyphPixels = cjk.Count(p => p != c[0]);
         Assert.True(glyphPixels > 200, $"only {glyphPixels} pixels of Chinese text");
     }
@@ -138,9 +138,7 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(c[4].B > 200 && c[4].R < 150, $"diamond {c[4]}");
 
         // Dark ink: the result line under the row once the pointer has stopped, and the needle of the arc.
-        int Dark(int x0, int x1, int y0, int y1) =>
-            WindowRun.ColoursAt(shot, Enumerable.Range(x0, x1 - x0).SelectMany(x => Enumerable.Range(y0, y1 - y0).Select(y => (x, y))).ToArray())
-                .Count(p => p.R < 110 && p.G < 90 && p.B < 70);
+        int Dark(int x0, int x1, int y0, int y1) => WindowRun.CountIn(shot, x0, x1, y0, y1, p => p.R < 110 && p.G < 90 && p.B < 70);
         Assert.True(Dark(130, 320, 272, 302) > 150, "no result text under the row");
         Assert.True(Dark(100, 350, 480, 610) > 300, "no needle on the arc");
     }
@@ -165,7 +163,7 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(Math.Min(c[3].R, Math.Min(c[3].G, c[3].B)) > 165, $"lit slot {c[3]}");
 
         // The countdown's dark digits under the wheel.
-        int dark = WindowRun.ColoursAt(shot, Enumerable.Range(180, 90).SelectMany(x => Enumerable.Range(660, 30).Select(y => (x, y))).ToArray())
+        int dark = WindowRun.ColoursIn(shot, 180, 270, 660, 690)
             .Count(p => p.R < 120 && p.G < 100 && p.B < 90);
         Assert.True(dark > 100, "no countdown under the wheel");
     }
@@ -230,8 +228,7 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(c[3].G > 150 && c[3].R < 130, $"confirm button {c[3]}");
 
         // Texts: white on the title pill and the buttons, dark on the panel.
-        int Count(int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> ink) =>
-            WindowRun.ColoursAt(shot, Enumerable.Range(x0, x1 - x0).SelectMany(x => Enumerable.Range(y0, y1 - y0).Select(y => (x, y))).ToArray()).Count(ink);
+        int Count(int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> ink) => WindowRun.CountIn(shot, x0, x1, y0, y1, ink);
         static bool White((int R, int G, int B) p) => p.R > 235 && p.G > 235 && p.B > 235;
         Assert.True(Count(150, 300, 295, 328, White) > 150, "no title text");
         Assert.True(Count(70, 380, 420, 480, p => p.R < 150 && p.G < 130) > 300, "no content text");
@@ -250,8 +247,6 @@ public sealed class GameWindowTests : IDisposable
         WindowRun.Picture picture = WindowRun.Read(shot);
         Assert.Equal((WindowRun.WindowWidth, WindowRun.WindowHeight), (picture.Width, picture.Height));
 
-        int Count(string png, int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> ink) =>
-            WindowRun.ColoursAt(png, Enumerable.Range(x0, x1 - x0).SelectMany(x => Enumerable.Range(y0, y1 - y0).Select(y => (x, y))).ToArray()).Count(ink);
 
         // The sky above the panel, the panel's dark body (black at 0.8 over the sky) and the blue close button.
         var c = WindowRun.ColoursAt(shot, (200, 20), (200, 850), (420, 89));
@@ -259,11 +254,11 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(c[1].R < 40 && c[1].G < 55 && c[1].B < 65 && c[1].B > c[1].R, $"panel body {c[1]}");
         Assert.True(c[2].B > 200 && c[2].R < 60 && c[2].G < 60, $"close button {c[2]}");
         // Rows of every colour in the list: red errors, yellow warnings, white information.
-        Assert.True(Count(shot, 20, 420, 125, 730, p => p.R > 200 && p.G < 80 && p.B < 80) > 300, "no red error rows");
-        Assert.True(Count(shot, 20, 420, 125, 730, p => p.R > 200 && p.G > 200 && p.B < 80) > 300, "no yellow warning rows");
-        Assert.True(Count(shot, 20, 420, 125, 730, p => p.R > 235 && p.G > 235 && p.B > 235) > 300, "no white rows");
+        Assert.True(WindowRun.CountIn(shot, 20, 420, 125, 730, p => p.R > 200 && p.G < 80 && p.B < 80) > 300, "no red error rows");
+        Assert.True(WindowRun.CountIn(shot, 20, 420, 125, 730, p => p.R > 200 && p.G > 200 && p.B < 80) > 300, "no yellow warning rows");
+        Assert.True(WindowRun.CountIn(shot, 20, 420, 125, 730, p => p.R > 235 && p.G > 235 && p.B > 235) > 300, "no white rows");
         // The tab captions on the tab bar.
-        Assert.True(Count(shot, 15, 200, 80, 100, p => p.R > 235 && p.G > 235 && p.B > 235) > 100, "no tab captions");
+        Assert.True(WindowRun.CountIn(shot, 15, 200, 80, 100, p => p.R > 235 && p.G > 235 && p.B > 235) > 100, "no tab captions");
 
         string mini = Path.Combine(_dir, "debug-mini.png");
         run = WindowRun.Run("Showcase", _dir, "debug-mini", "--frames", "90", "--screenshot", mini);
@@ -271,15 +266,15 @@ public sealed class GameWindowTests : IDisposable
         // The badge stands on the right edge just above mid-height (black at 0.45 over the sky) with its red counts.
         var b = WindowRun.ColoursAt(mini, (446, 484), (300, 450))[0];
         Assert.True(b.R < 90 && b.B > 110 && b.B < 160, $"badge {b}");
-        Assert.True(Count(mini, 390, 450, 410, 450, p => p.R > 200 && p.G < 130) > 40, "no red counts on the badge");
-        Assert.True(Count(mini, 390, 450, 465, 487, p => p.R > 235 && p.G > 235 && p.B > 235) > 20, "no frame rate on the badge");
+        Assert.True(WindowRun.CountIn(mini, 390, 450, 410, 450, p => p.R > 200 && p.G < 130) > 40, "no red counts on the badge");
+        Assert.True(WindowRun.CountIn(mini, 390, 450, 465, 487, p => p.R > 235 && p.G > 235 && p.B > 235) > 20, "no frame rate on the badge");
 
         string sdk = Path.Combine(_dir, "debug-sdk.png");
         run = WindowRun.Run("Showcase", _dir, "debug-sdk", "--frames", "90", "--screenshot", sdk);
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain("DebugPanel:", run.Errors);
         // The SDK tab's details page: green label rows, the grey "设置" bar and the green "已开" sound toggle on the right.
-        Assert.True(Count(sdk, 14, 200, 128, 184, p => p.G > 200 && p.R < 80 && p.B < 80) > 150, "no green label rows");
+        Assert.True(WindowRun.CountIn(sdk, 14, 200, 128, 184, p => p.G > 200 && p.R < 80 && p.B < 80) > 150, "no green label rows");
         var d = WindowRun.ColoursAt(sdk, (100, 192), (380, 205))[0..2];
         Assert.True(d[0].R > 100 && d[0].R < 190 && Math.Abs(d[0].R - d[0].B) < 30, $"settings bar {d[0]}");
         Assert.True(d[1].G > 200 && d[1].R < 60, $"sound toggle {d[1]}");

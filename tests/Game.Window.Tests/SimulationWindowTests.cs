@@ -31,7 +31,7 @@ public sealed class SimulationWindowTests : IDisposable
         // The window underneath shows through the white wash, pale.
         Assert.True(c[4].R > 190 && c[4].G > 220 && c[4].B > 230, $"wash {c[4]}");
         // The hint text is dark on the card; the banner strip's text stands at the bottom edge.
-        int dark = WindowRun.ColoursAt(shot, Enumerable.Range(130, 190).SelectMany(x => Enumerable.Range(500, 26).Select(y => (x, y))).ToArray())
+        int dark = WindowRun.ColoursIn(shot, 130, 320, 500, 526)
             .Count(p => p.R < 140 && p.G < 110);
         Assert.True(dark > 150, "no hint text");
         var strip = WindowRun.ColoursAt(shot, (20, 960), (20, 860));

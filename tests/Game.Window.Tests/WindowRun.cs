@@ -102,6 +102,14 @@ internal static class WindowRun
     }
 
     /// <summary>The colours at the given points of a PNG, as (r, g, b).</summary>
+    /// <summary>The colours of every pixel of the rectangle from (x0, y0) up to, not including, (x1, y1).</summary>
+    public static (int R, int G, int B)[] ColoursIn(string pngPath, int x0, int x1, int y0, int y1) =>
+        ColoursAt(pngPath, Enumerable.Range(x0, x1 - x0).SelectMany(x => Enumerable.Range(y0, y1 - y0).Select(y => (x, y))).ToArray());
+
+    /// <summary>How many pixels of that rectangle <paramref name="ink"/> accepts.</summary>
+    public static int CountIn(string pngPath, int x0, int x1, int y0, int y1, Func<(int R, int G, int B), bool> ink) =>
+        ColoursIn(pngPath, x0, x1, y0, y1).Count(ink);
+
     public static (int R, int G, int B)[] ColoursAt(string pngPath, params (int X, int Y)[] points)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

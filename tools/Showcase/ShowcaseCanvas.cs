@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Ui;
+using Engine.Art;
 using Engine.Ui;
+using Zaz;
 
 namespace Showcase;
 
@@ -17,6 +19,22 @@ public static class ShowcaseCanvas
         desktop.ShowFrameCounter = false;
         desktop.AddLayer(new FontOwner(fonts));
         desktop.AddLayer(new CanvasRenderer(host, fonts));
+    }
+
+    /// <summary>The sky behind the framework's scenes.</summary>
+    public static readonly Color Sky = Color.FromBytes(124, 198, 244);
+
+    /// <summary>A canvas scene on the framework: the test version (no native side on a desktop, so the framework runs
+    /// in its editor mode), the generated art, the canvas drawing over the sky, the picture taken before the
+    /// framework's exit, and <paramref name="onReady"/> once the framework has started.</summary>
+    public static void StartFramework(Host host, DesktopHost desktop, Action onReady)
+    {
+        host.App.Version = TFunc.sTestVersion;
+        GeneratedArt.Register();
+        Install(host, desktop);
+        desktop.Background = Sky;
+        ScreenshotBeforeExit(desktop);
+        zaz.Init(onReady);
     }
 
     /// <summary>Takes the screenshot (when one is asked for) at the last frame while the scene is still up, and

@@ -29,7 +29,7 @@ public sealed class BattleSceneWindowTests : IDisposable
         Assert.True(c[2].G > c[2].R + 25 && c[2].G > c[2].B + 25, $"field {c[2]}");
 
         // Soldiers of both sides on the lane between the houses by now: the first wave came, the player made some.
-        var lane = WindowRun.ColoursAt(shot, Enumerable.Range(120, 210).SelectMany(x => Enumerable.Range(310, 400).Select(y => (x, y))).ToArray());
+        var lane = WindowRun.ColoursIn(shot, 120, 330, 310, 710);
         int red = lane.Count(p => p.R > 150 && p.G < 80 && p.B < 80);
         int blue = lane.Count(p => p.B > 150 && p.R < 80 && p.G < 150);
         Assert.True(red > 60, $"only {red} red soldier pixels on the lane");

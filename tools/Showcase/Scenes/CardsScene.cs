@@ -17,13 +17,8 @@ public sealed class CardsScene(string name, string screen) : IShowcaseScene
 
     public void Build(Host host, DesktopHost desktop)
     {
-        host.App.Version = TFunc.sTestVersion;
         host.Settings = new MemorySettingsStore();
-        GeneratedArt.Register();
-        ShowcaseCanvas.Install(host, desktop);
-        desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
-        zaz.Init(Open);
+        ShowcaseCanvas.StartFramework(host, desktop, Open);
     }
 
     void Open()

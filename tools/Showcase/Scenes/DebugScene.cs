@@ -20,12 +20,7 @@ public sealed class DebugScene(string name, string page) : IShowcaseScene
 
     public void Build(Host host, DesktopHost desktop)
     {
-        host.App.Version = TFunc.sTestVersion;
-        GeneratedArt.Register();
-        ShowcaseCanvas.Install(host, desktop);
-        desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
-        zaz.Init(() => Open(page));
+        ShowcaseCanvas.StartFramework(host, desktop, () => Open(page));
     }
 
     static void Open(string page)

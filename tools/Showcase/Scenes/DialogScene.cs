@@ -21,17 +21,9 @@ public sealed class DialogScene : IShowcaseScene
 
     public void Build(Host host, DesktopHost desktop)
     {
-        // No native side on a desktop: the test version turns the framework's editor mode on.
-        host.App.Version = TFunc.sTestVersion;
-        GeneratedArt.Register();
         Engine.Assets.RegisterGenerated(HomeTemplate.Path,
             () => Template.FromJson(HomeTemplate.Json, HomeTemplate.Path) ?? throw new InvalidOperationException("The home template did not read."));
-
-        ShowcaseCanvas.Install(host, desktop);
-        desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
-
-        zaz.Init(OpenWindows);
+        ShowcaseCanvas.StartFramework(host, desktop, OpenWindows);
     }
 
     static void OpenWindows()

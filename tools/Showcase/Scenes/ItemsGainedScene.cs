@@ -16,12 +16,7 @@ public sealed class ItemsGainedScene : IShowcaseScene
 
     public void Build(Host host, DesktopHost desktop)
     {
-        host.App.Version = TFunc.sTestVersion;
-        GeneratedArt.Register();
-        ShowcaseCanvas.Install(host, desktop);
-        desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
-        zaz.Init(Open);
+        ShowcaseCanvas.StartFramework(host, desktop, Open);
     }
 
     static void Open()

@@ -16,7 +16,6 @@ namespace Showcase.Scenes;
 public sealed class RewardsScene : IShowcaseScene
 {
     static readonly Color Ink = new(0.24f, 0.17f, 0.10f);
-    static readonly Color Sky = new(0.49f, 0.78f, 0.96f);
     static readonly Color[] Tints =
         [new(0.35f, 0.75f, 0.45f), new(0.25f, 0.55f, 0.95f), new(0.95f, 0.55f, 0.15f), new(0.90f, 0.30f, 0.35f), new(0.60f, 0.40f, 0.90f)];
 
@@ -24,12 +23,7 @@ public sealed class RewardsScene : IShowcaseScene
 
     public void Build(Host host, DesktopHost desktop)
     {
-        host.App.Version = TFunc.sTestVersion;
-        GeneratedArt.Register();
-        ShowcaseCanvas.Install(host, desktop);
-        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
-        desktop.Background = Sky;
-        zaz.Init(BuildPage);
+        ShowcaseCanvas.StartFramework(host, desktop, BuildPage);
     }
 
     static void BuildPage()

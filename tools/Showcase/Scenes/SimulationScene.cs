@@ -17,14 +17,9 @@ public sealed class SimulationScene : IShowcaseScene
 
     public void Build(Host host, DesktopHost desktop)
     {
-        host.App.Version = TFunc.sTestVersion;
-        GeneratedArt.Register();
         Engine.Assets.RegisterGenerated(HomeTemplate.Path,
             () => Template.FromJson(HomeTemplate.Json, HomeTemplate.Path) ?? throw new InvalidOperationException("The home template did not read."));
-        ShowcaseCanvas.Install(host, desktop);
-        desktop.Background = Color.FromBytes(124, 198, 244);
-        ShowcaseCanvas.ScreenshotBeforeExit(desktop);
-        zaz.Init(Open);
+        ShowcaseCanvas.StartFramework(host, desktop, Open);
     }
 
     static void Open()
