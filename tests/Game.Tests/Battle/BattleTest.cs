@@ -27,7 +27,7 @@ public abstract class BattleTest : IDisposable
         H.App.Version = TFunc.sTestVersion;
         H.Settings = store;
         Layers.Reset();
-        GeneratedArt.Register();
+        GameContent.Register();
         battle_random.random = new Random(5);
         _listener = (message, _, _) => { lock (_lines) _lines.Add(message); };
         Log.Received += _listener;

@@ -26,7 +26,7 @@ public abstract class WindowsTest : SpineTest
         Calls.Clear();
         // The spine's fixture hides the modules above it; windows run on the real loading, table and language modules.
         ModuleEntry.ClearFactories();
-        GeneratedArt.Register();
+        GameArtStandIns.Register();
         Fake.Register<FakeAudio>("Zaz.AudioCommon");
         Fake.Register<FakePrefab>("Zaz.PrefabCommon");
         DesktopLocale.Environment = static _ => null;
