@@ -6,15 +6,10 @@ namespace Game.Tests.Art;
 
 /// <summary>The game's pictures and sounds served by path beside the interface's own, as the game's start-up
 /// registers them.</summary>
-public sealed class GameContentTests : IDisposable
+public sealed class GameContentTests
 {
-    public GameContentTests()
-    {
-        Assets.Reset();
-        GameContent.Register();
-    }
-
-    public void Dispose() => Assets.Reset();
+    // The loader keeps its registrations for the other tests of the run: no reset here.
+    public GameContentTests() => GameContent.Register();
 
     [Fact]
     public void A_game_picture_is_cut_from_the_shared_atlas_with_its_painters_pixels()
