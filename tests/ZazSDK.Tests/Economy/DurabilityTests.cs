@@ -28,7 +28,8 @@ public sealed class DurabilityTests : EconomyTest
 
     void Credit() => RunFor(0.35f);
 
-    static void Purchase(string token) => Pay.onPayCompleted("0", Report(("removead", token)));
+    // A product whose goods nothing here hands out, so no start hands them out either.
+    static void Purchase(string token) => Pay.onPayCompleted("0", Report(("gems", token)));
 
     // The game's card "1" lives in instances (one instance, no stack limit).
     static readonly Dictionary<string, (Action<DurabilityTests> setup, Action<DurabilityTests> change)> s_Changes = new()
@@ -40,7 +41,7 @@ public sealed class DurabilityTests : EconomyTest
         ["diamond cut"] = (t => { zaz.pay.AddDiamond(30); t.Credit(); }, _ => Assert.True(zaz.pay.ReduceDiamond(12))),
         ["first purchase"] = (_ => { }, _ => Purchase("t1")),
         ["later purchase"] = (_ => Purchase("t1"), _ => Purchase("t2")),
-        ["goods handed out"] = (_ => Purchase("t1"), _ => zaz.message.EventNow("Pay_Consume_Goods", "removead")),
+        ["goods handed out"] = (_ => Purchase("t1"), _ => zaz.message.EventNow("Pay_Consume_Goods", "gems")),
         ["items added"] = (_ => { }, _ => Assert.True(Ins.AddByItemId("1", 3))),
         ["items added to a held stack"] = (_ => Ins.AddByItemId("1", 3), _ => Assert.True(Ins.AddByItemId("1", 2))),
         ["items cut"] = (_ => Ins.AddByItemId("1", 3), _ => Assert.True(Ins.CutByItemId("1", 1))),

@@ -82,9 +82,7 @@ public abstract class EconomyTest : WindowsTest
         foreach ((string key, string text) in kept) store.SetString(key, text);
         H.Dispose();
         H = NewHost(store);
-        ModuleEntry.ClearFactories();
-        Fake.Register<FakeAudio>("Zaz.AudioCommon");
-        Fake.Register<FakePrefab>("Zaz.PrefabCommon");
+        UseRealModules();
         EconomySeams.Reset();
         Begin();
     }

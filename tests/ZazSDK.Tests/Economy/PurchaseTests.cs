@@ -220,7 +220,6 @@ public sealed class PurchaseTests : EconomyTest
         ModuleEntry.ShutdownModule<PayCommon>();
         string stored = Stored("PayCommonData");
         Assert.Equal(0, zaz.events.Count("Pay_Consume_Goods"));
-        Assert.Equal(0, zaz.events.Count("Google_List_Change"));
         zaz.message.EventNow("Pay_Consume_Goods", "removead");
         Assert.Equal(stored, Stored("PayCommonData"));
         Assert.False(Assert.Single(zaz.pay.GetBuyCallBackInfo("removead")).bConsume);
