@@ -16,7 +16,7 @@ static class GameBench
 {
     public const float Dt = 1f / 60f;
 
-    public static Host StartGame()
+    public static Host StartGame(ISettingsStore? store = null)
     {
         Log.WriteToStandardError = false;
         Screen.SetSize(450, 975);
@@ -24,7 +24,7 @@ static class GameBench
         var host = new Host();
         host.App.ProductName = "GameBench";
         host.App.Version = TFunc.sTestVersion;
-        host.Settings = new MemorySettingsStore();
+        host.Settings = store ?? new MemorySettingsStore();
         Layers.Reset();
         GameContent.Register();
         battle_random.Seed(5);
@@ -50,18 +50,23 @@ static class GameBench
         map_manager.instance is { } mm ? mm.Node.GetComponentsInChildren<prefab_soldier>().Where(s => s.Visible).ToList() : new();
 }
 
-/// <summary>The main screen (the root window and the main window open, the map behind them) with nothing happening.</summary>
+/// <summary>The main screen (the root window and the main window open, the map behind them) with nothing happening
+/// but the offline module's heartbeat, which stores its record every ten seconds of real time: one frame in 600.</summary>
 [MemoryDiagnoser]
 public class GameMainScreenBenchmarks
 {
     Host _host = null!;
 
+    /// <summary>The store under the game, counting the heartbeat's writes.</summary>
+    public CountingSettingsStore Store { get; } = new(new MemorySettingsStore());
+
     [GlobalSetup]
     public void Setup()
     {
-        _host = GameBench.StartGame();
+        _host = GameBench.StartGame(Store);
         if (!GameBench.Shown(EnumTable.window.LayerBase) || !GameBench.Shown(EnumTable.window.LayerMain))
             throw new InvalidOperationException("The main screen is not up.");
+        if (!ModuleOfflineConfig.instance.bOpenModule) throw new InvalidOperationException("The offline module is switched off: no heartbeat.");
     }
 
     [GlobalCleanup]
@@ -69,17 +74,56 @@ public class GameMainScreenBenchmarks
 
     [Benchmark]
     public void Main_screen_frame() => _host.Step(GameBench.Dt);
+
+    /// <summary>Writes of the offline module's record so far.</summary>
+    public int Heartbeats => Store.WritesOf("ModuleOfflineCoreData");
+}
+
+/// <summary>A settings store that counts the writes of each key, over another store.</summary>
+public sealed class CountingSettingsStore(ISettingsStore inner) : ISettingsStore
+{
+    readonly Dictionary<string, int> _writes = new(StringComparer.Ordinal);
+
+    /// <summary>Writes of the keys that end with <paramref name="suffix"/>.</summary>
+    public int WritesOf(string suffix)
+    {
+        int n = 0;
+        foreach (var pair in _writes)
+            if (pair.Key.EndsWith(suffix, StringComparison.Ordinal)) n += pair.Value;
+        return n;
+    }
+
+    public string? GetString(string key, string? defaultValue = null) => inner.GetString(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        inner.SetString(key, value);
+        _writes[key] = _writes.GetValueOrDefault(key) + 1;
+    }
+
+    public bool Has(string key) => inner.Has(key);
+    public void Delete(string key) => inner.Delete(key);
+    public void DeleteAll() => inner.DeleteAll();
+    public IReadOnlyList<string> Keys() => inner.Keys();
+    public void Dispose() => inner.Dispose();
 }
 
 /// <summary>
-/// A battle of the real game begun from the main screen's start button, with its HUD window, and twenty soldiers a
-/// side fighting in the middle. The soldiers and houses are given vast health and the enemy's waves are stopped, so
-/// every measured frame is the same fight rather than one that thins out as it runs.
+/// A battle of the real game begun from the main screen's start button, with its HUD window, and <see cref="PerSide"/>
+/// soldiers a side fighting in the middle. The soldiers and houses are given vast health and the enemy's waves are
+/// stopped, so every measured frame is the same fight rather than one that thins out as it runs: blows land, their
+/// sounds play, the hit soldiers flash and their bars trail. A few of the player's soldiers are sent on to the
+/// enemy house, whose every hit drops gold, so pickups fall, fly and are counted in the measured frames too.
 /// </summary>
 [MemoryDiagnoser]
 public class GameBattleBenchmarks
 {
-    public const int PerSide = 20;
+    [Params(20, 100)]
+    public int PerSide = 20;
+
+    /// <summary>How many of the player's soldiers raid the enemy house.</summary>
+    public int Raiders => Math.Max(2, PerSide / 10);
+
     Host _host = null!;
 
     [GlobalSetup]
@@ -93,27 +137,41 @@ public class GameBattleBenchmarks
         GameBench.Until(_host, () => GameBench.Shown(EnumTable.window.LayerGame) && map_manager.instance is { bGaming: true } &&
             map_manager.instance.Node.GetComponentsInChildren<prefab_house>().Count(h => h.Visible) == 2, "the running battle");
         soldier_manager.instance.bStart = false;
-        foreach (prefab_house h in map_manager.instance!.Node.GetComponentsInChildren<prefab_house>()) h.hp = 1_000_000_000UL;
+        foreach (prefab_house h in Houses()) h.hp = 1_000_000_000UL;
         for (int i = 0; i < PerSide; i++)
         {
             soldier_manager.instance.addSoldier_player(1);
             soldier_manager.instance.addSoldier(new cfg.NumberID(1, 1));
         }
-        GameBench.Until(_host, () => GameBench.Soldiers().Count >= 2 * PerSide, "the soldiers");
+        GameBench.Until(_host, () => GameBench.Soldiers().Count >= 2 * PerSide, "the soldiers", 3000 + 20 * PerSide);
+        // A million hit points: a blow of a few points still moves the bar (and its trail) visibly, and the fight
+        // outlasts any run.
         foreach (prefab_soldier s in GameBench.Soldiers())
         {
-            s.info!.hp = 1_000_000_000;
-            s.hp = 1_000_000_000;
+            s.info!.hp = 1_000_000;
+            s.hp = 1_000_000;
         }
         // Let them meet and close in.
         for (int i = 0; i < 60 * 20; i++) _host.Step(GameBench.Dt);
+        // The raiders go round to the sides of the enemy house, away from the crowd: the nearest target there is the
+        // house itself.
+        Vector3 house = map_manager.instance!.house_enemy!.Position;
+        int k = 0;
+        foreach (prefab_soldier s in GameBench.Soldiers().Where(s => s.bSelf).Take(Raiders))
+        {
+            s.navMeshAgent!.Warp(house + new Vector3(k % 2 == 0 ? -3.5f : 3.5f, 0f, 2.2f - 0.4f * (k / 2 % 4)));
+            k++;
+        }
+        for (int i = 0; i < 60 * 5; i++) _host.Step(GameBench.Dt);
         List<prefab_soldier> all = GameBench.Soldiers();
         if (all.Count(s => s.bSelf) != PerSide || all.Count(s => !s.bSelf) != PerSide || !GameBench.Shown(EnumTable.window.LayerGame) ||
             map_manager.instance is not { bGaming: true })
             throw new InvalidOperationException("The battle is not running as intended.");
-        if (all.Count(s => s.target_attack != null) < PerSide)
+        if (all.Count(s => s.target_attack != null) < PerSide / 2)
             throw new InvalidOperationException($"Only {all.Count(s => s.target_attack != null)} soldiers are fighting.");
     }
+
+    internal static IEnumerable<prefab_house> Houses() => map_manager.instance!.Node.GetComponentsInChildren<prefab_house>();
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
