@@ -22,6 +22,7 @@ public sealed class prefab_item : Entity, ITriggerEnterHandler
     public static readonly Vector3 up_offect = new(-6f, 0f, 0f);
     public static readonly Vector3 down_offect = new(6f, 0f, 0f);
     Routine? _flight;
+    Action? _onDropOver;
 
     public override void onInitAwake()
     {
@@ -81,7 +82,7 @@ public sealed class prefab_item : Entity, ITriggerEnterHandler
         else { tx.SetEase(Ease.OutQuad); tz.SetEase(Ease.OutQuad); }
         if (y != null) ty.SetEase(y);
         else ty.SetEase(Ease.OutBounce);
-        ty.OnComplete(onDropOver);
+        ty.OnComplete(_onDropOver ??= onDropOver);
     }
 
     /// <summary>The end of the fall: the landing sound, and the flight half a second later.</summary>
