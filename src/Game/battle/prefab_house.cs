@@ -197,8 +197,17 @@ public sealed class prefab_house : Entity, IDamageable
         bool self = info?.is_self_house ?? false;
         if (!self) item_manager.instance.onHouseFallItem(Math.Min(amount, hp), this);
         hp = amount >= hp ? 0 : hp - amount;
-        txt_hp = TMath.FormatCurrency(hp, true, 0);
+        ShowHpText();
         updateProgressHp();
+    }
+
+    /// <summary><see cref="txt_hp"/> = the money text of the hit points; a hit that leaves the text as it was makes
+    /// no new string.</summary>
+    void ShowHpText()
+    {
+        Span<char> text = stackalloc char[64];
+        if (!TMath.TryFormatCurrency(hp, text, out int n, true, 0)) txt_hp = TMath.FormatCurrency(hp, true, 0);
+        else if (!text[..n].SequenceEqual(txt_hp)) txt_hp = new string(text[..n]);
     }
 
     public void updateProgressHp()
