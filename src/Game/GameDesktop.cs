@@ -18,6 +18,8 @@ internal static class GameDesktop
     {
         Layers.Reset();
         GameContent.Register();
+        // The pictures are painted on worker threads while the window opens and the framework starts.
+        GeneratedArt.Prepare();
         var fonts = new FontManager();
         TextMetrics.Measurer = fonts;
         UiSystem.For(host).Clipboard = new RaylibClipboard();

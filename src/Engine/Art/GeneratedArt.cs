@@ -116,10 +116,24 @@ public static class GeneratedArt
         return list;
     }
 
+    /// <summary>Starts painting the atlas on worker threads, so the first screen that needs it finds it ready (or
+    /// waits only for what is left). Changes nothing that is served; calling it again does nothing more.</summary>
+    public static void Prepare()
+    {
+        Lazy<SpriteAtlas> atlas;
+        lock (_lock) atlas = _atlas;
+        if (!atlas.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value, atlas, preferLocal: false);
+    }
+
+    // Each painter draws into its own canvas from read-only data, so they run side by side on every core; the atlas
+    // is packed from the pictures in catalog order, which keeps it the same pixels whatever order they finish in.
     static Lazy<SpriteAtlas> NewAtlas() => new(() =>
     {
+        List<(string name, Func<ArtImage> make)> entries = Entries(IconSize);
+        var images = new ArtImage[entries.Count];
+        Parallel.For(0, entries.Count, i => images[i] = entries[i].make());
         var builder = new SpriteAtlasBuilder(2);
-        foreach (ArtImage a in Catalog(IconSize)) builder.Add(a.Name, a.Image, a.Border);
+        foreach (ArtImage a in images) builder.Add(a.Name, a.Image, a.Border);
         return builder.Build();
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
