@@ -7,17 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 1 && args[0] == "--probe" && args[1] is "startup" or "startup-window") return StartupProbe.Run(args[1] == "startup-window");
-        if (args.Length > 1 && args[0] == "--probe" && args[1] == "atlas-parts")
-        {
-            Game.GameContent.Register();
-            var all = new List<(string, double)>();
-            foreach (var c in new Engine.Art.IGeneratedContent[] { Engine.Art.InterfaceArt.Content, Game.GameContent.Instance })
-                foreach (var (name, make) in c.Pictures(128)) { var sw0 = Stopwatch.StartNew(); make(); all.Add((name, sw0.Elapsed.TotalMilliseconds)); }
-            Console.WriteLine($"total {all.Sum(a => a.Item2):F0} ms over {all.Count}");
-            foreach (var (n, t) in all.OrderByDescending(a => a.Item2).Take(15)) Console.WriteLine($"{n} {t:F1}");
-            return 0;
-        }
+        if (args.Length > 1 && args[0] == "--probe" && args[1] is "startup" or "startup-window") return StartupProbe.Run(args[1] == "startup-window", args.Contains("--cold"));
         if (args.Length > 0 && args[0] == "--probe") return Probe(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -16,10 +16,13 @@ namespace Bench;
 /// </summary>
 static class StartupProbe
 {
-    public static int Run(bool windowed)
+    public static int Run(bool windowed, bool cold)
     {
         Stopwatch sinceMain = Stopwatch.StartNew();
-        string data = Path.Combine(Path.GetTempPath(), "zaz-startup-" + Environment.ProcessId);
+        // One data folder for every run, so the second and later runs start as a returning player's game does.
+        // --cold starts as a first run does, with nothing stored (the pictures painted, not read back).
+        string data = Path.Combine(Path.GetTempPath(), "zaz-startup-probe");
+        if (cold && Directory.Exists(data)) Directory.Delete(data, true);
         Directory.CreateDirectory(data);
         Log.WriteToStandardError = false;
         var host = new Host();
@@ -51,6 +54,7 @@ static class StartupProbe
             {
                 Screen.SetSize(450, 975);
                 GameContent.Register();
+                Engine.Art.GeneratedArt.CacheFolder = Path.Combine(data, "cache");
                 Engine.Art.GeneratedArt.Prepare();
                 GameDesktop.Start(new GameOptions());
                 var frame = Stopwatch.StartNew();
@@ -66,7 +70,6 @@ static class StartupProbe
         finally
         {
             host.Dispose();
-            try { Directory.Delete(data, true); } catch (IOException) { }
         }
         if (reached == null)
         {
@@ -82,18 +85,23 @@ static class StartupProbe
     sealed class StartupWatch : Component
     {
         public Action? Reached;
-        readonly List<Graphic> _hits = new();
+        readonly HashSet<string> _marks = new();
+        void Mark(string what) { if (_marks.Add(what)) Console.WriteLine($"  {what} at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms"); }
 
         protected internal override void OnLateFrame()
         {
             if (Reached == null || !zaz.bInitComplete) return;
+            Mark("init");
             if (zaz.window.GetShowWindow(EnumTable.window.LayerMain) is not { } main || !main.Handle.ActiveInHierarchy) return;
+            Mark("main");
             if (main.Handle.FindDeep("btn_start_game") is not { ActiveInHierarchy: true } start) return;
+            Mark("button");
             if (start.GetComponent<Button>() is not { } button || !button.IsInteractable()) return;
+            Mark("interactable");
             UiSystem ui = UiSystem.For(Host);
             Vector2 centre = UiDriver.ScreenCenter(start);
             Graphic? top = ui.Raycast(centre);
-            if (top == null || !top.Node.IsChildOf(start)) return;
+            if (top == null || !top.Node.IsChildOf(start)) { if (top != null) Mark("top:" + top.Node.Name); return; }
             Action done = Reached;
             Reached = null;
             done();
