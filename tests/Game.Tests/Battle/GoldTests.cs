@@ -39,8 +39,18 @@ public sealed class GoldTests : BattleTest
         enemy.Damage(int.MaxValue);
         enemy.Damage(50);
         Assert.Equal(0ul, enemy.hp);
-        Until(() => Pickups().Count > 0, "the pickups", 300, 1f / 30f);
-        Until(() => Pickups().Count == 0, "the gold to be collected", 600, 1f / 30f);
-        Assert.Equal((int)had, mm.battle_gold);
+        // The pickups are counted as they appear: the result window, which opens while they may still be flying
+        // (its opening waits on a load in real time), raises a battle's gold to its floor of 9 if nothing has
+        // landed yet, so the battle's gold alone would count that floor too.
+        var dropped = new Dictionary<prefab_item, int>();
+        bool Count()
+        {
+            foreach (prefab_item p in Pickups()) dropped.TryAdd(p, p.item_info!.count);
+            return true;
+        }
+        Until(() => Count() && Pickups().Count > 0, "the pickups", 300, 1f / 30f);
+        Until(() => Count() && Pickups().Count == 0, "the gold to be collected", 600, 1f / 30f);
+        Assert.Equal((int)had, dropped.Values.Sum());
+        Assert.InRange(mm.battle_gold, (int)had, (int)had + 9);
     }
 }
