@@ -1,3 +1,4 @@
+using Game.Tests.Config;
 namespace Game.Tests.Battle;
 
 public sealed class GoldTests : BattleTest
