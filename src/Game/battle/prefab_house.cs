@@ -143,11 +143,37 @@ public sealed class prefab_house : Entity, IDamageable
         if (img_hp?.Find("fill_box")?.GetComponent<MeshRenderer>() is { } fill)
             fill.Material.Color = self ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.95f, 0.3f, 0.25f);
         if (_boxCollider != null) _boxCollider.Enabled = true;
+        if (self) zaz.events.On(message_key.level_attr_change, onAttrChange);
+    }
+
+    void onAttrChange(TEventArgs e) => followPaidHp();
+
+    /// <summary>
+    /// The player's house stands on the map from the moment the main screen shows it, under the screens where the
+    /// house upgrade is bought; it takes the paid hit points as long as no battle has touched it, so the next
+    /// battle starts with them.
+    /// </summary>
+    public void followPaidHp()
+    {
+        if (info is not { is_self_house: true } || !Visible) return;
+        if (map_manager.instance is { bGaming: true } || hp != info.hp) return;
+        ulong paid;
+        try { paid = config_local.instance.getCityHpValue(); }
+        catch (InvalidOperationException ex)
+        {
+            Log.Error("The house keeps its hit points: " + ex.Message);
+            return;
+        }
+        if (paid == hp) return;
+        info.hp = paid;
+        hp = paid;
+        txt_hp = TMath.FormatCurrency(hp, true, 0);
     }
 
     public override void OnHide(object? userData)
     {
         base.OnHide(userData);
+        zaz.events.Off(message_key.level_attr_change, onAttrChange);
         Tweens.KillAll(this);
         info?.Release();
         info = null;
