@@ -14,11 +14,27 @@ public sealed class EventPool<T> where T : BaseEventArgs
     internal const int MaxQueuedDuringDrain = 100_000;
 
     readonly MultiDictionary<string, EventHandler<T>> _eventHandlers = new();
-    readonly Queue<Event> _events = new();
-    // Per payload being delivered: the next handler node to call, so an unsubscription can move it on.
-    readonly Dictionary<T, LinkedListNode<EventHandler<T>>?> _dCachedNodes = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<T, LinkedListNode<EventHandler<T>>?> _dTempNodes = new(ReferenceEqualityComparer.Instance);
+    // The queue holds the payloads themselves, guarded by its gate.
+    readonly RingQueue<T> _events = new();
+    readonly QueueGate _gate = new();
+    // The deliveries in progress, innermost last (a handler may deliver another event at once): per delivery the
+    // payload and the next handler node to call, so an unsubscription can move it on.
+    Delivery[] _deliveries = new Delivery[4];
+    int _deliveryCount;
+    // Bumped by Shutdown: a delivery that began before it ends at once.
+    int _epoch;
+    // The id looked up last and its handlers, while no subscription changed since: most frames send the same few
+    // ids, and a string's hash is worked out from all its characters on every lookup.
+    string? _lastId;
+    LinkedListRange<EventHandler<T>> _lastRange;
+    bool _lastFound;
     EventHandler<T>? _defaultHandler;
+
+    struct Delivery
+    {
+        public T Payload;
+        public LinkedListNode<EventHandler<T>>? Next;
+    }
 
     /// <summary>Number of ids that have handlers.</summary>
     public int iEventHandlerCount => _eventHandlers.Count;
@@ -28,7 +44,9 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         get
         {
-            lock (_events) return _events.Count;
+            _gate.Enter();
+            try { return _events.Count; }
+            finally { _gate.Exit(); }
         }
     }
 
@@ -46,6 +64,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         if (handler == null) throw new ArgumentException("Event handler is invalid.");
         if (_eventHandlers.Contains(id, handler)) return;
+        _lastId = null;
         _eventHandlers.Add(id, handler);
     }
 
@@ -55,23 +74,20 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         if (handler == null) throw new ArgumentException("Event handler is invalid.");
 
-        if (_dCachedNodes.Count > 0 && _eventHandlers.TryGetValue(id, out LinkedListRange<EventHandler<T>> range))
+        if (_deliveryCount > 0 && _eventHandlers.TryGetValue(id, out LinkedListRange<EventHandler<T>> range))
         {
-            foreach (KeyValuePair<T, LinkedListNode<EventHandler<T>>?> cached in _dCachedNodes)
+            for (int i = 0; i < _deliveryCount; i++)
             {
-                LinkedListNode<EventHandler<T>>? node = cached.Value;
+                ref Delivery d = ref _deliveries[i];
+                LinkedListNode<EventHandler<T>>? node = d.Next;
                 // Only deliveries of this id walk this id's nodes; a handler subscribed to other ids stays theirs.
-                if (node == null || cached.Key.Id != id || !node.Value.Equals(handler)) continue;
+                if (node == null || d.Payload.Id != id || !node.Value.Equals(handler)) continue;
                 LinkedListNode<EventHandler<T>>? next = node.Next;
-                _dTempNodes.Add(cached.Key, next == range.Terminal ? null : next);
-            }
-            if (_dTempNodes.Count > 0)
-            {
-                foreach (KeyValuePair<T, LinkedListNode<EventHandler<T>>?> moved in _dTempNodes) _dCachedNodes[moved.Key] = moved.Value;
-                _dTempNodes.Clear();
+                d.Next = next == range.Terminal ? null : next;
             }
         }
 
+        _lastId = null;
         if (!_eventHandlers.Remove(id, handler))
         {
             zaz.log.Dev("Unsubscribe Event '{0}' not exists specified handler.", id);
@@ -85,8 +101,9 @@ public sealed class EventPool<T> where T : BaseEventArgs
     public void Fire(T e)
     {
         if (e == null) throw new ArgumentException("Event is invalid.");
-        Event record = Event.Create(e);
-        lock (_events) _events.Enqueue(record);
+        _gate.Enter();
+        try { _events.Enqueue(e); }
+        finally { _gate.Exit(); }
     }
 
     /// <summary>Delivers the payload now, on the calling thread.</summary>
@@ -99,7 +116,8 @@ public sealed class EventPool<T> where T : BaseEventArgs
     /// <summary>Delivers every queued event, including those queued by handlers meanwhile.</summary>
     public void Update(float elapseSeconds, float realElapseSeconds)
     {
-        lock (_events)
+        _gate.Enter();
+        try
         {
             int budget = _events.Count + MaxQueuedDuringDrain;
             while (_events.Count > 0)
@@ -110,26 +128,26 @@ public sealed class EventPool<T> where T : BaseEventArgs
                         + _events.Count + " events wait for the next frame.");
                     return;
                 }
-                Event record = _events.Dequeue();
-                T e = record.EventArgs;
-                ReferencePool.Release(record);
-                HandleEvent(e);
+                HandleEvent(_events.Dequeue());
             }
+        }
+        finally
+        {
+            _gate.Exit();
         }
     }
 
     /// <summary>Drops every queued event without delivering it.</summary>
     public void Clear()
     {
-        lock (_events)
+        _gate.Enter();
+        try
         {
-            while (_events.Count > 0)
-            {
-                Event record = _events.Dequeue();
-                T e = record.EventArgs;
-                ReferencePool.Release(record);
-                ReferencePool.Release(e);
-            }
+            while (_events.Count > 0) ReferencePool.Release(_events.Dequeue());
+        }
+        finally
+        {
+            _gate.Exit();
         }
     }
 
@@ -137,8 +155,10 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         Clear();
         _eventHandlers.Clear();
-        _dCachedNodes.Clear();
-        _dTempNodes.Clear();
+        _lastId = null;
+        _epoch++;
+        Array.Clear(_deliveries, 0, _deliveryCount);
+        _deliveryCount = 0;
         _defaultHandler = null;
     }
 
@@ -147,18 +167,36 @@ public sealed class EventPool<T> where T : BaseEventArgs
         try
         {
             string? id = e.Id;
-            if (id != null && _eventHandlers.TryGetValue(id, out LinkedListRange<EventHandler<T>> range))
+            LinkedListRange<EventHandler<T>> range = default;
+            bool found = id != null && Lookup(id, out range);
+            if (found)
             {
-                LinkedListNode<EventHandler<T>>? current = range.First;
-                while (current != null)
+                int epoch = _epoch;
+                int slot = _deliveryCount;
+                if (slot == _deliveries.Length) Array.Resize(ref _deliveries, slot * 2);
+                _deliveries[slot].Payload = e;
+                _deliveryCount = slot + 1;
+                try
                 {
-                    LinkedListNode<EventHandler<T>>? next = current.Next;
-                    _dCachedNodes[e] = next == range.Terminal ? null : next;
-                    Call(current.Value, e);
-                    // A shutdown from inside a handler forgets every note; the delivery ends there.
-                    if (!_dCachedNodes.TryGetValue(e, out current)) break;
+                    LinkedListNode<EventHandler<T>>? current = range.First;
+                    while (current != null)
+                    {
+                        LinkedListNode<EventHandler<T>>? next = current.Next;
+                        _deliveries[slot].Next = next == range.Terminal ? null : next;
+                        Call(current.Value, e);
+                        // A shutdown from inside a handler forgets every delivery; this one ends there.
+                        if (_epoch != epoch) break;
+                        current = _deliveries[slot].Next;
+                    }
                 }
-                _dCachedNodes.Remove(e);
+                finally
+                {
+                    if (_epoch == epoch)
+                    {
+                        _deliveries[slot] = default;
+                        _deliveryCount = slot;
+                    }
+                }
             }
             else if (_defaultHandler != null)
             {
@@ -171,6 +209,17 @@ public sealed class EventPool<T> where T : BaseEventArgs
         }
     }
 
+    bool Lookup(string id, out LinkedListRange<EventHandler<T>> range)
+    {
+        if (!ReferenceEquals(id, _lastId))
+        {
+            _lastFound = _eventHandlers.TryGetValue(id, out _lastRange);
+            _lastId = id;
+        }
+        range = _lastRange;
+        return _lastFound;
+    }
+
     static void Call(EventHandler<T> handler, T e)
     {
         try
@@ -181,22 +230,5 @@ public sealed class EventPool<T> where T : BaseEventArgs
         {
             Log.Exception(ex, "Handler of event '" + e.Id + "'");
         }
-    }
-
-    /// <summary>The queued record of one event; itself pooled.</summary>
-    internal sealed class Event : IReference
-    {
-        T? _eventArgs;
-
-        public T EventArgs => _eventArgs!;
-
-        public static Event Create(T e)
-        {
-            Event record = ReferencePool.Acquire<Event>();
-            record._eventArgs = e;
-            return record;
-        }
-
-        public void Clear() => _eventArgs = null;
     }
 }
