@@ -1,8 +1,5 @@
 using Engine;
-using Engine.Art;
 using Zaz;
-using ZazSDK.Tests.Nodes;
-using ZazSDK.Tests.Spine;
 
 namespace ZazSDK.Tests.Economy;
 
@@ -22,11 +19,7 @@ public sealed class PurchaseRestoreTests : EconomyTest
     {
         ISettingsStore store = H.Settings;
         Reset();
-        // Back to the real modules the reset hid, with the same stand-ins as the first run.
-        ModuleEntry.ClearFactories();
-        GeneratedArt.Register();
-        Fake.Register<FakeAudio>("Zaz.AudioCommon");
-        Fake.Register<FakePrefab>("Zaz.PrefabCommon");
+        UseRealModules();
         H = NewHost(store);
         Seen.Clear();
         Begin(beforeStart);
