@@ -81,7 +81,7 @@ public abstract class BattleTest : IDisposable
         for (int i = 0; i < n; i++) H.Step(dt);
     }
 
-    static void Reset()
+    protected static void Reset()
     {
         ZazManager? m = zaz._instance;
         if (m.IsLive())

@@ -11,9 +11,6 @@ public sealed class PurchaseRestoreTests : EconomyTest
 {
     readonly List<string> _answers = new();
 
-    static string Report(params (string product, string token)[] purchases) =>
-        "[" + string.Join(",", purchases.Select(p => "{\"productId\":\"" + p.product + "\",\"purchaseToken\":\"" + p.token + "\",\"purchaseTime\":1}")) + "]";
-
     /// <summary>The program ends without its exit (a crash or a kill) and starts again on the same store.</summary>
     void CrashAndRestart(Action? beforeStart = null)
     {
