@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Zaz;
 
 /// <summary>
@@ -18,6 +19,7 @@ internal sealed class RingQueue<T> where T : class
 
     public int Count => _count;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Enqueue(T item)
     {
         if (_count == _slots.Length) Grow();
@@ -27,6 +29,7 @@ internal sealed class RingQueue<T> where T : class
         _count++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryDequeue(out T? item)
     {
         if (_count == 0)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Zaz;
@@ -14,11 +15,13 @@ public sealed class EventPool<T> where T : BaseEventArgs
     internal const int MaxQueuedDuringDrain = 100_000;
 
     readonly MultiDictionary<string, EventHandler<T>> _eventHandlers = new();
-    // The queue holds the payloads themselves, guarded by its gate.
-    readonly RingQueue<T> _events = new();
+    // The queued records, guarded by the gate.
+    readonly RingQueue<Event> _events = new();
+    // The reference pool's collection of the records, found once: every queued event takes one and gives it back.
+    ReferencePool.ReferenceCollection? _records;
     readonly QueueGate _gate = new();
     // The deliveries in progress, innermost last (a handler may deliver another event at once): per delivery the
-    // payload and the next handler node to call, so an unsubscription can move it on.
+    // next handler node to call, so an unsubscription can move it on.
     Delivery[] _deliveries = new Delivery[4];
     int _deliveryCount;
     // Bumped by Shutdown: a delivery that began before it ends at once.
@@ -32,7 +35,6 @@ public sealed class EventPool<T> where T : BaseEventArgs
 
     struct Delivery
     {
-        public T Payload;
         public LinkedListNode<EventHandler<T>>? Next;
     }
 
@@ -81,7 +83,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
                 ref Delivery d = ref _deliveries[i];
                 LinkedListNode<EventHandler<T>>? node = d.Next;
                 // Only deliveries of this id walk this id's nodes; a handler subscribed to other ids stays theirs.
-                if (node == null || d.Payload.Id != id || !node.Value.Equals(handler)) continue;
+                if (node == null || !node.Value.Equals(handler) || !InRange(node, range)) continue;
                 LinkedListNode<EventHandler<T>>? next = node.Next;
                 d.Next = next == range.Terminal ? null : next;
             }
@@ -94,6 +96,13 @@ public sealed class EventPool<T> where T : BaseEventArgs
         }
     }
 
+    static bool InRange(LinkedListNode<EventHandler<T>> node, LinkedListRange<EventHandler<T>> range)
+    {
+        for (LinkedListNode<EventHandler<T>>? n = range.First; n != null && n != range.Terminal; n = n.Next)
+            if (n == node) return true;
+        return false;
+    }
+
     /// <summary>The handler for ids that have none; null removes it.</summary>
     public void SetDefaultHandler(EventHandler<T>? handler) => _defaultHandler = handler;
 
@@ -101,8 +110,9 @@ public sealed class EventPool<T> where T : BaseEventArgs
     public void Fire(T e)
     {
         if (e == null) throw new ArgumentException("Event is invalid.");
+        Event record = NewRecord(e);
         _gate.Enter();
-        try { _events.Enqueue(e); }
+        try { _events.Enqueue(record); }
         finally { _gate.Exit(); }
     }
 
@@ -128,7 +138,10 @@ public sealed class EventPool<T> where T : BaseEventArgs
                         + _events.Count + " events wait for the next frame.");
                     return;
                 }
-                HandleEvent(_events.Dequeue());
+                Event record = _events.Dequeue();
+                T e = record.EventArgs;
+                ReleaseRecord(record);
+                HandleEvent(e);
             }
         }
         finally
@@ -143,7 +156,13 @@ public sealed class EventPool<T> where T : BaseEventArgs
         _gate.Enter();
         try
         {
-            while (_events.Count > 0) ReferencePool.Release(_events.Dequeue());
+            while (_events.Count > 0)
+            {
+                Event record = _events.Dequeue();
+                T e = record.EventArgs;
+                ReleaseRecord(record);
+                ReferencePool.Release(e);
+            }
         }
         finally
         {
@@ -162,40 +181,34 @@ public sealed class EventPool<T> where T : BaseEventArgs
         _defaultHandler = null;
     }
 
+    /// <summary>Delivers <paramref name="e"/> and gives it back to the reference pool.</summary>
     void HandleEvent(T e)
     {
         try
         {
             string? id = e.Id;
             LinkedListRange<EventHandler<T>> range = default;
-            bool found = id != null && Lookup(id, out range);
-            if (found)
+            if (id != null && Lookup(id, out range))
             {
                 int epoch = _epoch;
                 int slot = _deliveryCount;
                 if (slot == _deliveries.Length) Array.Resize(ref _deliveries, slot * 2);
-                _deliveries[slot].Payload = e;
                 _deliveryCount = slot + 1;
-                try
+                LinkedListNode<EventHandler<T>>? current = range.First;
+                while (current != null)
                 {
-                    LinkedListNode<EventHandler<T>>? current = range.First;
-                    while (current != null)
-                    {
-                        LinkedListNode<EventHandler<T>>? next = current.Next;
-                        _deliveries[slot].Next = next == range.Terminal ? null : next;
-                        Call(current.Value, e);
-                        // A shutdown from inside a handler forgets every delivery; this one ends there.
-                        if (_epoch != epoch) break;
-                        current = _deliveries[slot].Next;
-                    }
+                    LinkedListNode<EventHandler<T>>? next = current.Next;
+                    _deliveries[slot].Next = next == range.Terminal ? null : next;
+                    // Call catches what a handler throws, so the delivery always comes back here.
+                    Call(current.Value, e);
+                    // A shutdown from inside a handler forgets every delivery; this one ends there.
+                    if (_epoch != epoch) break;
+                    current = _deliveries[slot].Next;
                 }
-                finally
+                if (_epoch == epoch)
                 {
-                    if (_epoch == epoch)
-                    {
-                        _deliveries[slot] = default;
-                        _deliveryCount = slot;
-                    }
+                    _deliveries[slot] = default;
+                    _deliveryCount = slot;
                 }
             }
             else if (_defaultHandler != null)
@@ -209,6 +222,33 @@ public sealed class EventPool<T> where T : BaseEventArgs
         }
     }
 
+    ReferencePool.ReferenceCollection Records
+    {
+        get
+        {
+            ReferencePool.ReferenceCollection? c = _records;
+            if (c == null || !c.IsCurrent) _records = c = ReferencePool.GetReferenceCollection(typeof(Event));
+            return c;
+        }
+    }
+
+    /// <summary>A record from the reference pool holding <paramref name="e"/>, as <see cref="Event.Create"/> makes one,
+    /// through the collection found once (this pool is shared code over its payload type, where every look-up of a
+    /// type made from the payload type is a run-time search).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Event NewRecord(T e)
+    {
+        // Only records of this very class are ever queued in their collection.
+        IReference? queued = Records.TakeQueued();
+        Event record = queued != null ? Unsafe.As<Event>(queued) : new Event();
+        record._eventArgs = e;
+        return record;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void ReleaseRecord(Event record) => Records.Release(record);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool Lookup(string id, out LinkedListRange<EventHandler<T>> range)
     {
         if (!ReferenceEquals(id, _lastId))
@@ -230,5 +270,22 @@ public sealed class EventPool<T> where T : BaseEventArgs
         {
             Log.Exception(ex, "Handler of event '" + e.Id + "'");
         }
+    }
+
+    /// <summary>The queued record of one event; itself pooled.</summary>
+    internal sealed class Event : IReference
+    {
+        internal T? _eventArgs;
+
+        public T EventArgs => _eventArgs!;
+
+        public static Event Create(T e)
+        {
+            Event record = ReferencePool.Acquire<Event>();
+            record._eventArgs = e;
+            return record;
+        }
+
+        public void Clear() => _eventArgs = null;
     }
 }

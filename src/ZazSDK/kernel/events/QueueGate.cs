@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Zaz;
 
 /// <summary>
@@ -11,6 +12,7 @@ internal sealed class QueueGate
     int _owner;
     int _depth;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Enter()
     {
         int me = Environment.CurrentManagedThreadId;
@@ -25,6 +27,7 @@ internal sealed class QueueGate
         while (Interlocked.CompareExchange(ref _owner, me, 0) != 0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Exit()
     {
         if (_depth > 0)

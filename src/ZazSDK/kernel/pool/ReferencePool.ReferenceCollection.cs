@@ -27,6 +27,9 @@ public static partial class ReferencePool
         /// <summary>The pool's generation this collection was made in; <see cref="ClearAll"/> starts a new one.</summary>
         internal int Generation { get; }
 
+        /// <summary>Still the pool's collection of its class (no <see cref="ClearAll"/> since it was made).</summary>
+        internal bool IsCurrent => Generation == s_generation;
+
         public Type ReferenceType => m_ReferenceType;
 
         public int UnusedReferenceCount
@@ -73,7 +76,7 @@ public static partial class ReferencePool
         internal IReference Acquire() => TakeQueued() ?? (IReference)Activator.CreateInstance(m_ReferenceType)!;
 
         /// <summary>Counts the acquire and hands out the oldest queued record, or counts a new one and returns null.</summary>
-        IReference? TakeQueued()
+        internal IReference? TakeQueued()
         {
             Enter();
             try

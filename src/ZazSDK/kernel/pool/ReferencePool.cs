@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zaz;
 
 /// <summary>
@@ -75,7 +77,8 @@ public static partial class ReferencePool
             known = GetReferenceCollection(typeof(T));
             Known<T>.Collection = known;
         }
-        return known.Acquire<T>();
+        // The remembered collection is the one of T itself, so its type check is already passed.
+        return Unsafe.As<T?>(known.TakeQueued()) ?? new T();
     }
 
     public static IReference Acquire(Type referenceType)
@@ -99,6 +102,9 @@ public static partial class ReferencePool
         }
         collection.Release(reference);
     }
+
+    /// <summary>The pool's generation: bumped by <see cref="ClearAll"/>, after which collections found before are stale.</summary>
+    internal static int Generation => s_generation;
 
     public static void Add<T>(int count) where T : class, IReference, new()
     {
