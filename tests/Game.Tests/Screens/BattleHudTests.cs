@@ -38,6 +38,11 @@ public sealed class BattleHudTests : ScreensTest
         map_manager mm = StartBattle();
         template_soldier button = Buttons()[0];
         int cost = button.table!.food;
+        // The food the test sets must stay as set: a unit produced during the tap's frames would pay for the soldier.
+        // How far the production had come depends on how many frames the battle needed to come up.
+        node_soldier_ctrl ctrl = Win(Game).GetComponentInChildren<node_soldier_ctrl>()!;
+        ctrl.create_food_interval = float.PositiveInfinity;
+        ctrl.cur_create_food_interval = 0f;
         mm.battle_food = cost - 1;
         Frames(2);
         Assert.True(UIUtils.IsGary(button.img_bg) && UIUtils.IsGary(button.img_soldier));
