@@ -93,7 +93,7 @@ public sealed class BattleHudTests : ScreensTest
         config_local.instance.food_level = 3;
         map_manager mm = StartBattle();
         int food = mm.battle_food;
-        Assert.Equal("+7", TextAt(Game, "txt_food_video"));
+        Assert.Equal("7", TextAt(Game, "txt_food_video"));
         Node video = At(Game, "btn_food_video");
         Tap(video);
         Until(() => mm.bVideo_get_food, "the food video", 2000, 1f / 60f);
