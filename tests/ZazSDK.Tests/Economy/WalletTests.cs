@@ -1,3 +1,4 @@
+using Engine;
 using Zaz;
 
 namespace ZazSDK.Tests.Economy;
@@ -129,6 +130,60 @@ public sealed class WalletTests : EconomyTest
         Manager.ClearModuleAndData();
         Assert.Contains("\"iMyGold\":600", Stored("PayCommonData"));
         Assert.Contains("\"iMyDiamond\":7", Stored("PayCommonData"));
+    }
+
+    /// <summary>What a kill leaves: the stored values as they are now, without any exit step.</summary>
+    Dictionary<string, string> Killed() => H.Settings.Keys().ToDictionary(k => k, k => H.Settings.GetString(k)!);
+
+    /// <summary>A new program on what <paramref name="disk"/> holds.</summary>
+    void Restart(Dictionary<string, string> disk)
+    {
+        Reset();
+        UseRealModules();
+        H.Dispose();
+        var store = new MemorySettingsStore();
+        foreach (var (k, v) in disk) store.SetString(k, v);
+        H = NewHost(store);
+        Seen.Clear();
+        Begin();
+    }
+
+    [Theory]
+    [InlineData(0.0f)]      // killed in the same frame as the announcement
+    [InlineData(0.15f)]     // halfway through the tween time
+    [InlineData(0.5f)]      // after the credit
+    public void A_credit_announced_before_a_kill_is_booked_once_at_the_next_start(float secondsBeforeKill)
+    {
+        Begin();
+        zaz.pay.AddGold(100);
+        zaz.pay.AddDiamond(7);
+        RunFor(secondsBeforeKill);
+        Dictionary<string, string> disk = Killed();
+
+        Restart(disk);
+        Assert.Equal(600, zaz.pay.GetGold());
+        Assert.Equal(7, zaz.pay.GetDiamond());
+        Assert.Equal(secondsBeforeKill < 0.3f, Logged("100 gold announced before the program last ended is credited now"));
+
+        // Killed again at once: the booking was stored, and is not made a second time.
+        Restart(Killed());
+        Assert.Equal(600, zaz.pay.GetGold());
+        Assert.Equal(7, zaz.pay.GetDiamond());
+    }
+
+    [Fact]
+    public void A_second_add_in_the_tween_time_leaves_only_its_own_amount_announced()
+    {
+        Begin();
+        zaz.pay.AddGold(100);
+        RunFor(0.1f);
+        zaz.pay.AddGold(30);
+        Assert.Equal(600, zaz.pay.GetGold());
+        Restart(Killed());
+        Assert.Equal(630, zaz.pay.GetGold());
+        RunFor(0.5f);
+        Assert.Equal(630, zaz.pay.GetGold());
+        Assert.DoesNotContain(Seen, e => e.StartsWith("Money_Add_Gold", StringComparison.Ordinal));
     }
 
     [Fact]
