@@ -37,6 +37,9 @@ public sealed class GoldTests : BattleTest
     public void Damage_beyond_the_enemy_house_drops_only_what_it_had_and_a_fallen_house_drops_nothing()
     {
         map_manager mm = StartMap();
+        // Above the result window's least payout of 9, which it sets when it opens 1.5 s after the fall, perhaps
+        // before the last pickup has landed.
+        mm.battle_gold = 100;
         prefab_house enemy = House(false);
         ulong had = enemy.hp;
         enemy.Damage(int.MaxValue);
@@ -44,7 +47,7 @@ public sealed class GoldTests : BattleTest
         Assert.Equal(0ul, enemy.hp);
         Until(() => Pickups().Count > 0, "the pickups", 300, 1f / 30f);
         Until(() => Pickups().Count == 0, "the gold to be collected", 600, 1f / 30f);
-        Assert.Equal((int)had, mm.battle_gold);
+        Assert.Equal(100 + (int)had, mm.battle_gold);
     }
 
     [Theory]

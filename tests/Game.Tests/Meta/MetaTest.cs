@@ -37,8 +37,9 @@ public abstract class MetaTest : BattleTest
         ClearRecords();
         Clock.Source = _oldClock;
         game_services.Tip = key => zaz.ui.Tip(key);
-        meta_services.ShowVideoAd = (ok, fail) => zaz.ad.ShowVideoAd(ok, fail);
-        meta_services.ShowFullscreenAds = () => { };
+        meta_services.ShowVideoAd = (ok, fail) => game_manager.instance.ShowVideoAd(ok, fail);
+        // The game's own wiring again: a later test of the screens gets the real interstitial pacing.
+        meta_services.ShowFullscreenAds = () => game_manager.instance.ShowFullscreenAds(null);
     }
 
     protected static cfg.Tables T => zaz.config.dData!;

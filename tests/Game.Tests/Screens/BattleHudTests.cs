@@ -123,7 +123,8 @@ public sealed class BattleHudTests : ScreensTest
         config_local.instance.cur_level = 99;
         Tap(EnumTable.window.LayerMain, "btn_start_game");
         Until(() => IsShown(Game), "the battle window");
-        Run(1f);
+        // The soldier button is a template loaded on its own; it complains once it is there.
+        Until(() => Logged("The soldier button 1 has no soldier") && Buttons().Count == 1, "the soldier button", 2000, 1f / 30f);
         Assert.True(Logged("The battle's food can not be set up"));
         Assert.True(Logged("The soldier button 1 has no soldier"));
         Assert.Equal("-", Buttons()[0].txt_food_count!.Text);

@@ -51,8 +51,8 @@ public sealed class InterstitialTapTests : ScreensTest
     [Theory]
     // seconds after the dialog came up when the finger goes down, how long it stays
     [InlineData(0.35f, 0.1f)]
-    [InlineData(0.42f, 0.15f)]
-    [InlineData(0.47f, 0.1f)]
+    [InlineData(0.3f, 0.4f)]
+    [InlineData(0.4f, 0.25f)]
     [InlineData(2.5f, 0.1f)]
     public void A_tap_on_claim_pays_whether_it_comes_before_across_or_after_the_due_interstitial(float at, float hold)
     {
@@ -87,9 +87,9 @@ public sealed class InterstitialTapTests : ScreensTest
         game_manager.instance.bShowInvervalAd = true;
         Tap(EnumTable.window.LayerBase, "btn_upgrade");
         Until(() => IsShown(EnumTable.window.LayerUpgrade), "the upgrade screen", 200, Step);
-        // The tap that opened the screen ran one frame of it already.
-        Run(0.42f, Step);
-        HumanTap(At(EnumTable.window.LayerUpgrade, "btn_city_hp"), 0.15f);
+        // Shorter than the hold that repeats the upgrade, long enough to span the half second.
+        Run(0.38f, Step);
+        HumanTap(At(EnumTable.window.LayerUpgrade, "btn_city_hp"), 0.14f);
         Assert.Equal(2, config_local.instance.city_hp_level);
         Run(0.1f, Step);
         Assert.True(AdOverlayShown());
