@@ -27,7 +27,7 @@ public abstract class BattleTest : IDisposable
         H.App.Version = TFunc.sTestVersion;
         H.Settings = store;
         Layers.Reset();
-        GeneratedArt.Register();
+        GameContent.Register();
         battle_random.random = new Random(5);
         _listener = (message, _, _) => { lock (_lines) _lines.Add(message); };
         Log.Received += _listener;
@@ -81,20 +81,8 @@ public abstract class BattleTest : IDisposable
         for (int i = 0; i < n; i++) H.Step(dt);
     }
 
-    /// <summary>The game's replaceable calls as the game wires them, taken before any test swapped one: every test
-    /// starts with them, whatever the test before it left behind.</summary>
-    static readonly (System.Reflection.FieldInfo Field, object? Wired)[] s_Seams =
-        new[] { "game_services", "meta_services" }
-            .Select(n => typeof(game_manager).Assembly.GetType(n))
-            .Where(t => t != null)
-            .SelectMany(t => t!.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-            .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType) && !f.IsInitOnly && !f.IsLiteral)
-            .Select(f => (f, f.GetValue(null)))
-            .ToArray();
-
-    static void Reset()
+    protected static void Reset()
     {
-        foreach (var (field, wired) in s_Seams) field.SetValue(null, wired);
         InputState.Reset();
         ZazManager? m = zaz._instance;
         if (m.IsLive())
