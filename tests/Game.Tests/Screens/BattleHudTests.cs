@@ -67,6 +67,9 @@ public sealed class BattleHudTests : ScreensTest
         StartGame();
         map_manager mm = StartBattle();
         template_soldier button = Buttons()[0];
+        // No food may come during the tap: the count must stay as set.
+        node_soldier_ctrl ctrl = Win(Game).GetComponentInChildren<node_soldier_ctrl>()!;
+        ctrl.create_food_interval = float.PositiveInfinity;
         mm.battle_food = 100;
         mm.bPause = true;
         int before = PlayerSoldiers();
