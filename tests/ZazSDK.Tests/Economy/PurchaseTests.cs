@@ -22,6 +22,8 @@ public sealed class PurchaseTests : EconomyTest
             table.DataMap[id] = row;
             table.DataList.Add(row);
         }
+        // The start-up brought the pay module up on the game's rows.
+        ModuleEntry.ShutdownModule<PayCommon>();
         _ = zaz.pay;
     }
 
@@ -60,6 +62,9 @@ public sealed class PurchaseTests : EconomyTest
         _answers.Clear();
         string report = Report(("removead", "tok-secret-1"));
         Manager.PlatformCallBack("[\"PayCommon\",\"onPayCompleted\",[\"0\"," + System.Text.Json.JsonSerializer.Serialize(report) + "]]");
+        // Both purchases handed out: a token reported again is then refused.
+        zaz.events.EventNow("Pay_Consume_Goods", "removead");
+        zaz.events.EventNow("Pay_Consume_Goods", "removead");
         Pay.onPayCompleted("0", report);
         Assert.Equal(["ok removead,", "fail 0"], _answers);
         Assert.Equal(2, zaz.pay.GetBuyCallBackInfo("removead").Count);
