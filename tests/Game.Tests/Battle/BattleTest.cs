@@ -27,7 +27,7 @@ public abstract class BattleTest : IDisposable
         H.App.Version = TFunc.sTestVersion;
         H.Settings = store;
         Layers.Reset();
-        GeneratedArt.Register();
+        GameContent.Register();
         battle_random.random = new Random(5);
         _listener = (message, _, _) => { lock (_lines) _lines.Add(message); };
         Log.Received += _listener;
@@ -81,7 +81,7 @@ public abstract class BattleTest : IDisposable
         for (int i = 0; i < n; i++) H.Step(dt);
     }
 
-    static void Reset()
+    protected static void Reset()
     {
         ZazManager? m = zaz._instance;
         if (m.IsLive())

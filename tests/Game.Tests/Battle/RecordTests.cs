@@ -9,9 +9,10 @@ public sealed class RecordTests : BattleTest
 
     public override void Dispose()
     {
-        game_services.GetGold = () => 0d;
-        game_services.ReduceGold = _ => false;
-        game_services.CutGold = _ => { };
+        // Back to the real wallet, for the fixtures that follow.
+        game_services.GetGold = () => zaz.pay.GetGold();
+        game_services.ReduceGold = n => zaz.pay.ReduceGold(n);
+        game_services.CutGold = n => zaz.module.ins.CutByItemId("gold", n, null);
         base.Dispose();
     }
 

@@ -77,8 +77,8 @@ public sealed class RootWindowTests : ScreensTest
         Assert.True(At(Base, "node_shop_red").ActiveSelf);
         Assert.True(At(Base, "node_card_red").ActiveSelf);
         Assert.False(At(Base, "img_turn_red").ActiveSelf);
-        config_local local = config_local.instance;
-        Assert.Equal(local.IsCanUpgradeLevel() || local.IsCanUpgradeAttr(), At(Base, "node_upgrade_red").ActiveSelf);
+        // 500 gold at the start pays the first food upgrade (92).
+        Assert.True(At(Base, "node_upgrade_red").ActiveSelf);
         Assert.Equal("04:51", TextAt(Base, "txt_turn_time"));
         Run(1f);
         Assert.Equal("04:50", TextAt(Base, "txt_turn_time"));
@@ -91,6 +91,14 @@ public sealed class RootWindowTests : ScreensTest
         Assert.Equal("", TextAt(Base, "txt_turn_time"));
         Tap(Base, "btn_dialTurn");
         Assert.Equal([0], spins);
+
+        // The upgrade dot follows the gold at the next check: off below the food upgrade's price, on at it.
+        Assert.True(zaz.pay.SetGold(91));
+        Run(1f);
+        Assert.False(At(Base, "node_upgrade_red").ActiveSelf);
+        Assert.True(zaz.pay.SetGold(92));
+        Run(1f);
+        Assert.True(At(Base, "node_upgrade_red").ActiveSelf);
     }
 
     [Fact]

@@ -1,8 +1,5 @@
 using Engine;
-using Engine.Art;
 using Zaz;
-using ZazSDK.Tests.Nodes;
-using ZazSDK.Tests.Spine;
 
 namespace ZazSDK.Tests.Economy;
 
@@ -14,19 +11,12 @@ public sealed class PurchaseRestoreTests : EconomyTest
 {
     readonly List<string> _answers = new();
 
-    static string Report(params (string product, string token)[] purchases) =>
-        "[" + string.Join(",", purchases.Select(p => "{\"productId\":\"" + p.product + "\",\"purchaseToken\":\"" + p.token + "\",\"purchaseTime\":1}")) + "]";
-
     /// <summary>The program ends without its exit (a crash or a kill) and starts again on the same store.</summary>
     void CrashAndRestart(Action? beforeStart = null)
     {
         ISettingsStore store = H.Settings;
         Reset();
-        // Back to the real modules the reset hid, with the same stand-ins as the first run.
-        ModuleEntry.ClearFactories();
-        GeneratedArt.Register();
-        Fake.Register<FakeAudio>("Zaz.AudioCommon");
-        Fake.Register<FakePrefab>("Zaz.PrefabCommon");
+        UseRealModules();
         H = NewHost(store);
         Seen.Clear();
         Begin(beforeStart);
