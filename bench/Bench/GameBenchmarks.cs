@@ -27,7 +27,7 @@ static class GameBench
         host.Settings = new MemorySettingsStore();
         Layers.Reset();
         GameContent.Register();
-        battle_random.random = new Random(5);
+        battle_random.Seed(5);
         new Node("Loading").AddComponent<Loading>();
         Until(host, () => zaz.bInitComplete && Shown(EnumTable.window.LayerMain) && prefab_map.instance != null, "the main screen");
         for (int i = 0; i < 30; i++) host.Step(Dt);

@@ -124,7 +124,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         Material? mat = bSelf ? mm?.player_mat : mm?.enemy_mat;
         if (bSelf)
         {
-            hp = Boosted(hp, game_services.CardHpBonus());
+            hp = Boosted(hp, game_services.cards.Hp);
             Node.Tag = "Player";
             Node.Layer = Layers.Ensure("player");
             if (anchor != null)
@@ -168,7 +168,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         SetFill(1f);
         SetTrail(1f);
 
-        attack_value = bSelf ? Boosted(info.attack, game_services.CardAttackBonus()) : EnemyAttack(info.attack, config_local.instance.cur_map);
+        attack_value = bSelf ? Boosted(info.attack, game_services.cards.Attack) : EnemyAttack(info.attack, config_local.instance.cur_map);
         _repeatAttackDelay = repeatAttackDelay;
         lastAttackTime = -_repeatAttackDelay;
         if (node_weapon != null)

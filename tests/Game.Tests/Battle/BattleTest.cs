@@ -28,7 +28,7 @@ public abstract class BattleTest : IDisposable
         H.Settings = store;
         Layers.Reset();
         GameContent.Register();
-        battle_random.random = new Random(5);
+        battle_random.Seed(5);
         _listener = (message, _, _) => { lock (_lines) _lines.Add(message); };
         Log.Received += _listener;
     }
@@ -103,6 +103,7 @@ public abstract class BattleTest : IDisposable
         prefab_map.instance = null;
         soldier_manager.instance.onResetData();
         battle_events.BattleOver = null;
+        game_services.Reset();
     }
 
     public virtual void Dispose()

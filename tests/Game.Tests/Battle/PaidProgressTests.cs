@@ -12,20 +12,8 @@ public sealed class PaidProgressTests : BattleTest
     readonly List<string> _events = new();
     readonly List<string> _tips = new();
 
-    public PaidProgressTests()
-    {
-        // Another fixture may have left stand-ins behind.
-        game_services.GetGold = () => zaz.pay.GetGold();
-        game_services.ReduceGold = n => zaz.pay.ReduceGold(n);
-        game_services.CutGold = n => zaz.module.ins.CutByItemId("gold", n, null);
-        game_services.Tip = _tips.Add;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        game_services.Tip = key => zaz.ui.Tip(key);
-    }
+    // The real wallet (every fixture starts on the default services); only the tips are kept.
+    public PaidProgressTests() => game_services.Replace(tips: new RecordingTips(_tips));
 
     void Start()
     {
