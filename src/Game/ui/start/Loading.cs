@@ -31,7 +31,7 @@ public sealed class Loading : Component
     /// <summary>Where the main camera stands and looks in the game: both houses between the money counter at the top
     /// and the food panel at the bottom of the portrait screen.</summary>
     public static Vector3 CameraPosition = new(0f, 29f, -27f);
-    public static Vector3 CameraTarget = new(0f, 0f, -3.4f);
+    public static Vector3 CameraTarget = new(0f, 0f, -2.2f);
 
     static void FrameCamera(map_manager mm)
     {
