@@ -1,6 +1,7 @@
 using Zaz;
 using Engine;
 using Engine.World;
+using Game.Tests.Config;
 
 namespace Game.Tests.Battle;
 
