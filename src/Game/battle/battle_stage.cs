@@ -19,7 +19,7 @@ public static class battle_stage
         var camNode = new Node("Main Camera", root) { LocalPosition = new Vector3(0f, 23.5f, -19.5f) };
         camNode.LookAt(new Vector3(0f, 0f, 0.4f));
         Camera cam = camNode.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
+        cam.FieldOfView = 47f;
         cam.Background = new Color(0.56f, 0.8f, 0.98f);
         var sun = new Node("Sun", root);
         sun.LookAt(new Vector3(0.45f, -1f, 0.55f));
