@@ -256,7 +256,7 @@ public partial class ZazManager : Component
     }
 
     /// <summary>Drops the framework's modules and data: the dispatcher's queues, the start-up, the registry of single
-    /// instances, every module (last to first), the log hook and the manager's child nodes.</summary>
+    /// instances, the button kit's class cache, every module (last to first), the log hook and the manager's child nodes.</summary>
     public void ClearModuleAndData()
     {
         zaz.log.Info("ClearAll");
@@ -267,6 +267,7 @@ public partial class ZazManager : Component
         _lPendingComplete.Clear();
         PayCommon.ForgetShopList();
         zaz.ClearAllModule();
+        zaz.ui.TClass.Clear();
         ModuleEntry.Shutdown();
         UnhookLog();
         // The asset pool went with the loading module; what nothing refers to now can go too.

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Art;
 using Engine.World;
 using Zaz;
+using Game.Tests.Config;
 
 namespace Game.Tests.Battle;
 
@@ -27,8 +28,8 @@ public abstract class BattleTest : IDisposable
         H.App.Version = TFunc.sTestVersion;
         H.Settings = store;
         Layers.Reset();
-        GeneratedArt.Register();
-        battle_random.random = new Random(5);
+        GameContent.Register();
+        battle_random.Seed(5);
         _listener = (message, _, _) => { lock (_lines) _lines.Add(message); };
         Log.Received += _listener;
     }
@@ -83,6 +84,7 @@ public abstract class BattleTest : IDisposable
 
     protected static void Reset()
     {
+        InputState.Reset();
         ZazManager? m = zaz._instance;
         if (m.IsLive())
         {
@@ -103,6 +105,7 @@ public abstract class BattleTest : IDisposable
         prefab_map.instance = null;
         soldier_manager.instance.onResetData();
         battle_events.BattleOver = null;
+        game_services.Reset();
     }
 
     public virtual void Dispose()
