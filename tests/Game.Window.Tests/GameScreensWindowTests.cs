@@ -73,11 +73,11 @@ public sealed class GameScreensWindowTests : IDisposable
         (string shot, WindowRun.UiTree ui) = Play("battle", "--battle");
 
         // The battle of map 1 with nothing collected yet, the food count (6 at the start, growing), the food video's
-        // +5 and the first soldier's price from the soldier table.
+        // 5 and the first soldier's price from the soldier table.
         Assert.Equal("关卡 1", ui.TextOf("txt_level"));
         Assert.Equal("0", ui.TextOf("txt_gold_collect_count"));
         Assert.InRange(int.Parse(ui.TextOf("FoodRow/txt_food_count"), System.Globalization.CultureInfo.InvariantCulture), 6, 40);
-        Assert.Equal("+5", ui.TextOf("txt_food_video"));
+        Assert.Equal("5", ui.TextOf("txt_food_video"));
         Assert.Equal(FirstSoldierFood().ToString(System.Globalization.CultureInfo.InvariantCulture), ui.TextOf("CostPlate/txt_food_count"));
         Assert.Equal("500", ui.TextOf("LblGoldCount"));
         Assert.False(ui.Has("btn_start_game"), "the main screen is still up");
