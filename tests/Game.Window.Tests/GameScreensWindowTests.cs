@@ -94,16 +94,20 @@ public sealed class GameScreensWindowTests : IDisposable
     public void Each_house_shows_its_hit_points_in_white_on_a_dark_plate_above_its_bar()
     {
         WindowRun.RequireDisplay();
-        string shot = Path.Combine(_dir, "houses.png");
-        Play(shot);
+        (string shot, WindowRun.UiTree ui) = Play("houses");
         static bool White((int R, int G, int B) c) => c.R > 215 && c.G > 215 && c.B > 215;
         static bool Plate((int R, int G, int B) c) => c.R < 110 && c.G < 110 && c.B < 130;
-        // The player's house near the start button, the enemy's under the daily-task bar: a new player's 300 and 400.
-        foreach (var (name, x0, x1, y0, y1) in new[] { ("player", 188, 262, 563, 588), ("enemy", 198, 252, 195, 215) })
+        // A new player's house has the first level's 300 hit points, the first map's enemy house 400: the player's
+        // plate near the start button, the enemy's under the daily-task bar.
+        foreach (var (side, hp) in new[] { ("house_self", "300"), ("house_enemy", "400") })
         {
-            int white = WindowRun.CountIn(shot, x0, x1, y0, y1, White);
-            int plate = WindowRun.CountIn(shot, x0, x1, y0, y1, Plate);
-            Assert.True(white >= 25 && plate >= 150, $"the {name} house's number: {white} white and {plate} dark pixels");
+            WindowRun.UiNode number = ui[side + "/prefab_house/hp_bar/hp_canvas/txt_hp"];
+            Assert.Equal(hp, number.Text);
+            Assert.True(number.Fits, $"{number}");
+            int white = WindowRun.CountIn(shot, number, White);
+            int plate = WindowRun.CountIn(shot, ui[side + "/prefab_house/hp_bar/hp_canvas/hp_plate"], Plate);
+            Assert.True(white >= 25 && plate >= 150, $"the {side} number: {white} white and {plate} dark pixels");
         }
+        Assert.True(ui["house_self/prefab_house/hp_bar/hp_canvas"].Y > ui["house_enemy/prefab_house/hp_bar/hp_canvas"].Y, "the player's house is the near one");
     }
 }
