@@ -4,6 +4,7 @@ using Engine.Art;
 using Engine.Ui;
 using Engine.World;
 using Zaz;
+using Game;
 
 namespace Bench;
 
@@ -30,9 +31,9 @@ static class GameBench
         else
         {
             Layers.Reset();
-            GeneratedArt.Register();
+            GameContent.Register();
         }
-        battle_random.random = new Random(5);
+        battle_random.Seed(5);
         new Node("Loading").AddComponent<Loading>();
         Until(host, () => zaz.bInitComplete && Shown(EnumTable.window.LayerMain) && prefab_map.instance != null, "the main screen");
         for (int i = 0; i < 30; i++) host.Step(Dt);

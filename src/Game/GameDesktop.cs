@@ -31,7 +31,7 @@ internal static class GameDesktop
     internal static IDrawLayer[] Prepare(Host host)
     {
         Layers.Reset();
-        GeneratedArt.Register();
+        GameContent.Register();
         var fonts = new FontManager();
         TextMetrics.Measurer = fonts;
         UiSystem.For(host).Clipboard = new RaylibClipboard();

@@ -59,7 +59,13 @@ public sealed class map_manager : BaseNode
     /// when the battle window is shown.</summary>
     public void onStartBattle()
     {
-        if (!bGaming) battle_food = config_local.instance.getInitFood();
+        if (!bGaming)
+        {
+            battle_food = config_local.instance.getInitFood();
+            // Whatever was bought since the map was shown is in force from the first second of the battle.
+            foreach (prefab_house house in Node.GetComponentsInChildren<prefab_house>())
+                house.followPaidHp();
+        }
         bGaming = true;
     }
 }

@@ -1,3 +1,4 @@
+using Engine;
 using Zaz;
 
 namespace ZazSDK.Tests.Economy;
@@ -17,6 +18,53 @@ public sealed class WalletTests : EconomyTest
         Assert.True(zaz.pay.ReduceGold(120));
         ModuleEntry.ShutdownModule<PayCommon>();
         Assert.Equal(380, zaz.pay.GetGold());
+        // A fresh record is nothing to keep aside.
+        Assert.Equal("", Stored("PayCommonData_Broken"));
+        Assert.Empty(L.Of(Engine.LogKind.Error));
+    }
+
+    [Fact]
+    public void The_balances_of_the_first_releases_under_bare_keys_are_taken_over()
+    {
+        Begin(() =>
+        {
+            Store("Zaz.LocalStorageCommonData", "[\"Pay_Gold\",\"Pay_Diamond\"]");
+            Store("Pay_Gold", "777");
+            Store("Pay_Diamond", "12");
+        });
+        Assert.Equal((777d, 12d), (zaz.pay.GetGold(), zaz.pay.GetDiamond()));
+        Assert.Contains("\"iMyGold\":777", Stored("PayCommonData"));
+    }
+
+    [Theory]
+    [InlineData("{\"iMyDiamond\":12,\"iMyGold\":1e999,\"orderInfo\":{}}", 0, 12)]
+    [InlineData("{\"iMyDiamond\":-1e999,\"iMyGold\":40,\"orderInfo\":{}}", 40, 0)]
+    public void A_stored_balance_that_is_no_number_is_set_to_0_and_the_record_kept_aside(string stored, double gold, double diamond)
+    {
+        Begin(() => Store("PayCommonData", stored));
+        Assert.Equal((gold, diamond), (zaz.pay.GetGold(), zaz.pay.GetDiamond()));
+        Assert.Equal(stored, Stored("PayCommonData_Broken"));
+        Assert.True(Logged("a balance is not a number"));
+    }
+
+    [Fact]
+    public void A_stored_product_without_its_list_can_be_bought_again()
+    {
+        Begin(() => Store("PayCommonData", "{\"iMyDiamond\":0,\"iMyGold\":10,\"orderInfo\":{\"removead\":null}}"));
+        Assert.Empty(zaz.pay.GetBuyCallBackInfo("removead"));
+        Pay.onPayCompleted("0", Report(("removead", "t1")));
+        Assert.Single(zaz.pay.GetBuyCallBackInfo("removead"));
+    }
+
+    [Fact]
+    public void An_add_of_nothing_without_an_action_is_quiet()
+    {
+        Begin();
+        zaz.pay.AddGold(0.4);
+        zaz.pay.AddDiamond(0);
+        RunFor(0.4f);
+        Assert.Empty(Seen);
+        Assert.Empty(L.Of(Engine.LogKind.Exception));
     }
 
     public static TheoryData<string, double, double, bool, double, bool> Rounding => new()
@@ -63,6 +111,29 @@ public sealed class WalletTests : EconomyTest
     {
         a();
         return true;
+    }
+
+    [Theory]
+    [InlineData("gold", 30, 470)]
+    [InlineData("gold", 800, -300)]
+    [InlineData("gold", 2.5, 498)]
+    [InlineData("diamond", 5, 15)]
+    [InlineData("diamond", 25, -5)]
+    public void A_true_reduce_takes_without_a_check_or_an_event_and_is_stored_at_once(string currency, double amount, double after)
+    {
+        Begin();
+        zaz.pay.AddDiamond(20);
+        RunFor(0.35f);
+        Frames(2);
+        Seen.Clear();
+        bool gold = currency == "gold";
+        Assert.True(gold ? Pay.partPayGold.ReduceTrueGold(amount, null) : Pay.partPayDiamond.ReduceTrueDiamond(amount, null));
+        Assert.Equal(after, gold ? zaz.pay.GetGold() : zaz.pay.GetDiamond());
+        Assert.Equal(gold ? 20 : 500, gold ? zaz.pay.GetDiamond() : zaz.pay.GetGold());
+        Frames(1);
+        Assert.Empty(Seen);
+        RestartAfterCrash();
+        Assert.Equal(after, gold ? zaz.pay.GetGold() : zaz.pay.GetDiamond());
     }
 
     [Fact]
@@ -129,6 +200,60 @@ public sealed class WalletTests : EconomyTest
         Manager.ClearModuleAndData();
         Assert.Contains("\"iMyGold\":600", Stored("PayCommonData"));
         Assert.Contains("\"iMyDiamond\":7", Stored("PayCommonData"));
+    }
+
+    /// <summary>What a kill leaves: the stored values as they are now, without any exit step.</summary>
+    Dictionary<string, string> Killed() => H.Settings.Keys().ToDictionary(k => k, k => H.Settings.GetString(k)!);
+
+    /// <summary>A new program on what <paramref name="disk"/> holds.</summary>
+    void Restart(Dictionary<string, string> disk)
+    {
+        Reset();
+        UseRealModules();
+        H.Dispose();
+        var store = new MemorySettingsStore();
+        foreach (var (k, v) in disk) store.SetString(k, v);
+        H = NewHost(store);
+        Seen.Clear();
+        Begin();
+    }
+
+    [Theory]
+    [InlineData(0.0f)]      // killed in the same frame as the announcement
+    [InlineData(0.15f)]     // halfway through the tween time
+    [InlineData(0.5f)]      // after the credit
+    public void A_credit_announced_before_a_kill_is_booked_once_at_the_next_start(float secondsBeforeKill)
+    {
+        Begin();
+        zaz.pay.AddGold(100);
+        zaz.pay.AddDiamond(7);
+        RunFor(secondsBeforeKill);
+        Dictionary<string, string> disk = Killed();
+
+        Restart(disk);
+        Assert.Equal(600, zaz.pay.GetGold());
+        Assert.Equal(7, zaz.pay.GetDiamond());
+        Assert.Equal(secondsBeforeKill < 0.3f, Logged("100 gold announced before the program last ended is credited now"));
+
+        // Killed again at once: the booking was stored, and is not made a second time.
+        Restart(Killed());
+        Assert.Equal(600, zaz.pay.GetGold());
+        Assert.Equal(7, zaz.pay.GetDiamond());
+    }
+
+    [Fact]
+    public void A_second_add_in_the_tween_time_leaves_only_its_own_amount_announced()
+    {
+        Begin();
+        zaz.pay.AddGold(100);
+        RunFor(0.1f);
+        zaz.pay.AddGold(30);
+        Assert.Equal(600, zaz.pay.GetGold());
+        Restart(Killed());
+        Assert.Equal(630, zaz.pay.GetGold());
+        RunFor(0.5f);
+        Assert.Equal(630, zaz.pay.GetGold());
+        Assert.DoesNotContain(Seen, e => e.StartsWith("Money_Add_Gold", StringComparison.Ordinal));
     }
 
     [Fact]

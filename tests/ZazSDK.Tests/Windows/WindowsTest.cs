@@ -24,13 +24,19 @@ public abstract class WindowsTest : SpineTest
     protected WindowsTest()
     {
         Calls.Clear();
-        // The spine's fixture hides the modules above it; windows run on the real loading, table and language modules.
-        ModuleEntry.ClearFactories();
-        GeneratedArt.Register();
-        Fake.Register<FakeAudio>("Zaz.AudioCommon");
-        Fake.Register<FakePrefab>("Zaz.PrefabCommon");
+        UseRealModules();
+        GameArtStandIns.Register();
         DesktopLocale.Environment = static _ => null;
         DesktopLocale.InstalledCulture = static () => null;
+    }
+
+    /// <summary>The spine's fixture hides the modules above it; windows run on the real loading, table and language
+    /// modules, with stand-ins for audio and entities. Again after a <see cref="SpineTest.Reset"/>.</summary>
+    protected static void UseRealModules()
+    {
+        ModuleEntry.ClearFactories();
+        Fake.Register<FakeAudio>("Zaz.AudioCommon");
+        Fake.Register<FakePrefab>("Zaz.PrefabCommon");
     }
 
     protected static WindowCommon Windows => (WindowCommon)zaz.window;

@@ -29,6 +29,9 @@ public abstract class PartPayMoney
     /// <summary>The balance as stored.</summary>
     protected abstract double Balance { get; set; }
 
+    /// <summary>The record's announced, not yet credited amount of this currency; setting it does not store.</summary>
+    private protected abstract double Pending { get; set; }
+
     /// <summary>The amount as a whole number, halves away from zero.</summary>
     internal static double Whole(double amount) => Math.Round(amount, MidpointRounding.AwayFromZero);
 
@@ -52,13 +55,23 @@ public abstract class PartPayMoney
             RunSafely(funAnimEndCall);
             return;
         }
+        // The player sees the reward from now on: the announcement is stored before it is made, so a program killed
+        // in the tween time still books the credit at its next start.
+        double pending = Pending + amount;
+        bool durable = double.IsFinite(pending);
+        if (durable)
+        {
+            Pending = pending;
+            _payCommon.ForceSaveData();
+        }
         _payEffectCommon.Add(_sCurrency, amount, () => Balance,
             () =>
             {
-                AddTrue(amount);
+                Credit(amount, durable);
+                zaz.events.Event(_sAddEvent, amount);
                 RunSafely(funAnimEndCall);
             },
-            () => Balance = Balance + amount);
+            () => Credit(amount, durable));
     }
 
     /// <summary>The credit step: the balance grows, is stored, and the add event is queued.</summary>
@@ -67,6 +80,16 @@ public abstract class PartPayMoney
         Balance = Balance + amount;
         zaz.events.Event(_sAddEvent, amount);
     }
+
+    /// <summary>Moves an announced amount into the balance; both changes reach the store in one write.</summary>
+    void Credit(double amount, bool durable)
+    {
+        if (durable) Pending -= amount;
+        if (!Write(ref BalanceField, Balance + amount) && durable) _payCommon.ForceSaveData();
+    }
+
+    /// <summary>The record's balance field of this currency.</summary>
+    private protected abstract ref double BalanceField { get; }
 
     protected bool ReduceMoney(double iCount)
     {
@@ -94,16 +117,18 @@ public abstract class PartPayMoney
         }
     }
 
-    protected void Write(ref double field, double value)
+    /// <summary>Writes a balance and stores the record; false (nothing stored) for a value out of the range of numbers.</summary>
+    protected bool Write(ref double field, double value)
     {
         if (!double.IsFinite(value))
         {
             // Such a balance could not be stored as a number and would cost the whole record at the next start.
             zaz.log.Error("PayCommon " + _sCurrency + ": the balance would leave the range of numbers; it stays " + field.ToString(TString.EnUs) + ".");
-            return;
+            return false;
         }
         field = Stored(value);
         _payCommon.ForceSaveData();
+        return true;
     }
 }
 
@@ -121,6 +146,8 @@ public sealed class PartPayGold : PartPayMoney
     }
 
     protected override double Balance { get => iCustomGold; set => iCustomGold = value; }
+    private protected override double Pending { get => _payCommon.Data.iPendingGold; set => _payCommon.Data.iPendingGold = value; }
+    private protected override ref double BalanceField => ref _payCommon.Data.iMyGold;
 
     public double GetGold() => iCustomGold;
 
@@ -162,6 +189,8 @@ public sealed class PartPayDiamond : PartPayMoney
     }
 
     protected override double Balance { get => iCustomDiamond; set => iCustomDiamond = value; }
+    private protected override double Pending { get => _payCommon.Data.iPendingDiamond; set => _payCommon.Data.iPendingDiamond = value; }
+    private protected override ref double BalanceField => ref _payCommon.Data.iMyDiamond;
 
     public double GetDiamond() => iCustomDiamond;
 

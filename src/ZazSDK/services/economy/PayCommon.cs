@@ -20,6 +20,12 @@ public sealed partial class PayCommon : ModuleAbstract, IPayCommon
         public bool bFirstCharge;
         /// <summary>Recorded store purchases by product id; present once the record has been set up.</summary>
         public Dictionary<string, List<BuyCallBackInfo>>? orderInfo;
+        /// <summary>Gold announced to the player whose tween time has not yet run out: stored with the announcement,
+        /// moved into the balance by the credit in the same write, and booked at the next start when the program
+        /// ended in between.</summary>
+        public double iPendingGold;
+        /// <summary>The same for diamonds.</summary>
+        public double iPendingDiamond;
     }
 
     EnumPayType? _eventType;
@@ -83,6 +89,30 @@ public sealed partial class PayCommon : ModuleAbstract, IPayCommon
         // A list the text left empty (null) would break every purchase of that product.
         foreach (string key in data.orderInfo!.Keys.ToArray())
             data.orderInfo[key] ??= new List<BuyCallBackInfo>();
+
+        // The module base stores the record right after this check, so an announced credit is booked exactly once.
+        BookPending(ref data.iMyGold, ref data.iPendingGold, PayEffectCommon.Gold);
+        BookPending(ref data.iMyDiamond, ref data.iPendingDiamond, PayEffectCommon.Diamond);
+    }
+
+    /// <summary>Books a credit that was announced but not yet credited when the program last ended (killed in the
+    /// money tween time): the player saw it, so it is theirs.</summary>
+    static void BookPending(ref double balance, ref double pending, string sCurrency)
+    {
+        if (pending == 0) return;
+        double booked = PartPayMoney.Stored(balance + pending);
+        if (double.IsFinite(pending) && double.IsFinite(booked))
+        {
+            zaz.log.Info("PayCommon: " + pending.ToString(TString.EnUs) + " " + sCurrency
+                + " announced before the program last ended is credited now.");
+            balance = booked;
+        }
+        else
+        {
+            zaz.log.Error("PayCommon: the " + sCurrency + " announced before the program last ended is not a number it can credit ("
+                + pending.ToString(TString.EnUs) + "); it is dropped.");
+        }
+        pending = 0;
     }
 
     static void StartBalances(PayLocalData data)
