@@ -83,6 +83,7 @@ public abstract class BattleTest : IDisposable
 
     protected static void Reset()
     {
+        InputState.Reset();
         ZazManager? m = zaz._instance;
         if (m.IsLive())
         {

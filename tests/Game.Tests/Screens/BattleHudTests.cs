@@ -38,6 +38,11 @@ public sealed class BattleHudTests : ScreensTest
         map_manager mm = StartBattle();
         template_soldier button = Buttons()[0];
         int cost = button.table!.food;
+        // The food the test sets must stay as set: a unit produced during the tap's frames would pay for the soldier.
+        // How far the production had come depends on how many frames the battle needed to come up.
+        node_soldier_ctrl ctrl = Win(Game).GetComponentInChildren<node_soldier_ctrl>()!;
+        ctrl.create_food_interval = float.PositiveInfinity;
+        ctrl.cur_create_food_interval = 0f;
         mm.battle_food = cost - 1;
         Frames(2);
         Assert.True(UIUtils.IsGary(button.img_bg) && UIUtils.IsGary(button.img_soldier));
@@ -62,6 +67,9 @@ public sealed class BattleHudTests : ScreensTest
         StartGame();
         map_manager mm = StartBattle();
         template_soldier button = Buttons()[0];
+        // No food may come during the tap: the count must stay as set.
+        node_soldier_ctrl ctrl = Win(Game).GetComponentInChildren<node_soldier_ctrl>()!;
+        ctrl.create_food_interval = float.PositiveInfinity;
         mm.battle_food = 100;
         mm.bPause = true;
         int before = PlayerSoldiers();
@@ -88,7 +96,7 @@ public sealed class BattleHudTests : ScreensTest
         config_local.instance.food_level = 3;
         map_manager mm = StartBattle();
         int food = mm.battle_food;
-        Assert.Equal("+7", TextAt(Game, "txt_food_video"));
+        Assert.Equal("7", TextAt(Game, "txt_food_video"));
         Node video = At(Game, "btn_food_video");
         Tap(video);
         Until(() => mm.bVideo_get_food, "the food video", 2000, 1f / 60f);
@@ -118,7 +126,8 @@ public sealed class BattleHudTests : ScreensTest
         config_local.instance.cur_level = 99;
         Tap(EnumTable.window.LayerMain, "btn_start_game");
         Until(() => IsShown(Game), "the battle window");
-        Run(1f);
+        // The soldier button is a template loaded on its own; it complains once it is there.
+        Until(() => Logged("The soldier button 1 has no soldier") && Buttons().Count == 1, "the soldier button", 2000, 1f / 30f);
         Assert.True(Logged("The battle's food can not be set up"));
         Assert.True(Logged("The soldier button 1 has no soldier"));
         Assert.Equal("-", Buttons()[0].txt_food_count!.Text);

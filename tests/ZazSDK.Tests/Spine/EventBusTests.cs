@@ -20,6 +20,7 @@ public class EventBusTests : SpineTest
         { "unsubscribing from one id keeps a delivery of another id going", ["a@y:off:b@x", "b@y", "b@x"], ["y", "x"], ["a@y", "b@y"] },
         { "an event queued during the drain comes in the same drain after those queued before", ["a@x:queue:y", "b@y", "c@z"], ["x", "z"], ["a@x", "c@z", "b@y"] },
         { "an event sent at once during a delivery runs inside it", ["a@x:now:y", "b@y", "c@x"], ["x"], ["a@x", "b@y", "c@x"] },
+        { "a handler of an event sent at once may unsubscribe the outer delivery's next handler", ["a@x:now:y", "b@y:off:c@x", "c@x", "d@x"], ["x"], ["a@x", "b@y", "d@x"] },
         { "a handler that throws is logged and the others still run", ["a@x:throw", "b@x"], ["x", "x"], ["a@x", "b@x", "a@x", "b@x"] },
         { "an event sent at once is delivered without a drain", ["a@x"], ["!x"], ["a@x"] },
         { "an event without handlers goes nowhere", ["a@x"], ["y"], [] },
@@ -201,6 +202,35 @@ public class EventBusTests : SpineTest
         Assert.Empty(trace);
         ModuleEntry.Update(0f, 0f);
         Assert.Equal(["late"], trace);
+    }
+
+    [Fact]
+    public void Events_queued_from_many_threads_arrive_once_each_and_in_each_thread_s_order()
+    {
+        const int threads = 4, each = 20_000;
+        var seen = new List<(int Thread, int N)>();
+        zaz.events.On("from", e => seen.Add(((int)e.oneData!, (int)e.twoData!)));
+        object[] boxes = Enumerable.Range(0, Math.Max(threads, each)).Select(i => (object)i).ToArray();
+        using var go = new ManualResetEventSlim();
+        Thread[] workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            go.Wait();
+            for (int n = 0; n < each; n++) zaz.events.Event("from", boxes[t], boxes[n]);
+        })).ToArray();
+        foreach (Thread w in workers) w.Start();
+        go.Set();
+        // The main thread drains while they post.
+        while (workers.Any(w => w.IsAlive)) ModuleEntry.Update(0f, 0f);
+        ModuleEntry.Update(0f, 0f);
+
+        Assert.Equal(threads * each, seen.Count);
+        var next = new int[threads];
+        foreach ((int t, int n) in seen)
+        {
+            Assert.Equal(next[t], n);
+            next[t]++;
+        }
+        Assert.Equal(0, zaz.events.iEventCount);
     }
 
     [Fact]
