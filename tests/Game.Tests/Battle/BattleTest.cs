@@ -2,6 +2,7 @@ using Engine;
 using Engine.Art;
 using Engine.World;
 using Zaz;
+using Game.Tests.Config;
 
 namespace Game.Tests.Battle;
 
