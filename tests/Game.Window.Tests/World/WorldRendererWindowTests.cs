@@ -10,10 +10,29 @@ namespace Game.Window.Tests.World;
 /// <summary>
 /// One part in front of a camera, drawn in a real window twice: by the GPU (meshes uploaded once, moved and lit in a
 /// shader) and by the CPU path every OpenGL can run. Both must show the same pixels where the part is, and the
-/// background where it is not.
+/// background where it is not. One window serves every case: opening and closing many in one process is asking for
+/// trouble from the windowing library.
 /// </summary>
-public sealed class WorldRendererWindowTests
+public sealed class WorldRendererWindowTests(WorldRendererWindowTests.Window window) : IClassFixture<WorldRendererWindowTests.Window>
 {
+    public sealed class Window : IDisposable
+    {
+        public readonly bool Open;
+
+        public Window()
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(W, H, "world renderer test");
+            Open = Raylib.IsWindowReady();
+        }
+
+        public void Dispose()
+        {
+            if (Open) Raylib.CloseWindow();
+        }
+    }
+
     const int W = 200, H = 200;
     static readonly EColor Background = new(0.1f, 0.2f, 0.3f);
 
@@ -36,8 +55,8 @@ public sealed class WorldRendererWindowTests
     public void The_gpu_draws_a_part_as_the_cpu_does(string part, bool covers)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display; run under xvfb-run");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(W, H, "world renderer test");
+        // Drawing into a window that did not open would bring the test host down rather than fail.
+        Assert.True(window.Open, $"the window did not open on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
         try
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -54,7 +73,6 @@ public sealed class WorldRendererWindowTests
         finally
         {
             Layers.Reset();
-            Raylib.CloseWindow();
         }
     }
 
