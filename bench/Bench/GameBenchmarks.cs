@@ -16,7 +16,10 @@ static class GameBench
 {
     public const float Dt = 1f / 60f;
 
-    public static Host StartGame(ISettingsStore? store = null)
+    /// <summary>Starts the game headless; <paramref name="prepare"/>, when given, readies the engine in place of the
+    /// plain layer and art set-up (the window's fonts and drawing layers, say); <paramref name="store"/> is the settings
+    /// store (a memory store when none is given).</summary>
+    public static Host StartGame(Action<Host>? prepare = null, ISettingsStore? store = null)
     {
         Log.WriteToStandardError = false;
         Screen.SetSize(450, 975);
@@ -25,8 +28,12 @@ static class GameBench
         host.App.ProductName = "GameBench";
         host.App.Version = TFunc.sTestVersion;
         host.Settings = store ?? new MemorySettingsStore();
-        Layers.Reset();
-        GameContent.Register();
+        if (prepare != null) prepare(host);
+        else
+        {
+            Layers.Reset();
+            GameContent.Register();
+        }
         battle_random.Seed(5);
         new Node("Loading").AddComponent<Loading>();
         Until(host, () => zaz.bInitComplete && Shown(EnumTable.window.LayerMain) && prefab_map.instance != null, "the main screen");
@@ -46,6 +53,33 @@ static class GameBench
         if (!condition()) throw new InvalidOperationException("Waited in vain for " + what + ".");
     }
 
+    /// <summary>Begins a battle from the main screen's start button and puts <paramref name="perSide"/> soldiers a side
+    /// on the field with vast health (the houses too) and the enemy's waves stopped, then lets them meet and close in
+    /// for twenty seconds, so every later frame is the same fight rather than one that thins out.</summary>
+    public static void Battle(Host host, int perSide)
+    {
+        Node start = zaz.window.GetShowWindow(EnumTable.window.LayerMain)!.Handle.FindDeep("btn_start_game")
+            ?? throw new InvalidOperationException("No start button.");
+        UiDriver.Click(host, start);
+        host.Step(Dt);
+        Until(host, () => Shown(EnumTable.window.LayerGame) && map_manager.instance is { bGaming: true } &&
+            map_manager.instance.Node.GetComponentsInChildren<prefab_house>().Count(h => h.Visible) == 2, "the running battle");
+        soldier_manager.instance.bStart = false;
+        foreach (prefab_house h in map_manager.instance!.Node.GetComponentsInChildren<prefab_house>()) h.hp = 1_000_000_000UL;
+        for (int i = 0; i < perSide; i++)
+        {
+            soldier_manager.instance.addSoldier_player(1);
+            soldier_manager.instance.addSoldier(new cfg.NumberID(1, 1));
+        }
+        Until(host, () => Soldiers().Count >= 2 * perSide, "the soldiers");
+        foreach (prefab_soldier s in Soldiers())
+        {
+            s.info!.hp = 1_000_000_000;
+            s.hp = 1_000_000_000;
+        }
+        for (int i = 0; i < 60 * 20; i++) host.Step(Dt);
+    }
+
     public static List<prefab_soldier> Soldiers() =>
         map_manager.instance is { } mm ? mm.Node.GetComponentsInChildren<prefab_soldier>().Where(s => s.Visible).ToList() : new();
 }
@@ -63,7 +97,7 @@ public class GameMainScreenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = GameBench.StartGame(Store);
+        _host = GameBench.StartGame(store: Store);
         if (!GameBench.Shown(EnumTable.window.LayerBase) || !GameBench.Shown(EnumTable.window.LayerMain))
             throw new InvalidOperationException("The main screen is not up.");
         if (!ModuleOfflineConfig.instance.bOpenModule) throw new InvalidOperationException("The offline module is switched off: no heartbeat.");
@@ -130,20 +164,7 @@ public class GameBattleBenchmarks
     public void Setup()
     {
         _host = GameBench.StartGame();
-        Node start = zaz.window.GetShowWindow(EnumTable.window.LayerMain)!.Handle.FindDeep("btn_start_game")
-            ?? throw new InvalidOperationException("No start button.");
-        UiDriver.Click(_host, start);
-        _host.Step(GameBench.Dt);
-        GameBench.Until(_host, () => GameBench.Shown(EnumTable.window.LayerGame) && map_manager.instance is { bGaming: true } &&
-            map_manager.instance.Node.GetComponentsInChildren<prefab_house>().Count(h => h.Visible) == 2, "the running battle");
-        soldier_manager.instance.bStart = false;
-        foreach (prefab_house h in Houses()) h.hp = 1_000_000_000UL;
-        for (int i = 0; i < PerSide; i++)
-        {
-            soldier_manager.instance.addSoldier_player(1);
-            soldier_manager.instance.addSoldier(new cfg.NumberID(1, 1));
-        }
-        GameBench.Until(_host, () => GameBench.Soldiers().Count >= 2 * PerSide, "the soldiers", 3000 + 20 * PerSide);
+        GameBench.Battle(_host, PerSide);
         // A million hit points: a blow of a few points still moves the bar (and its trail) visibly, and the fight
         // outlasts any run.
         foreach (prefab_soldier s in GameBench.Soldiers())
@@ -151,8 +172,6 @@ public class GameBattleBenchmarks
             s.info!.hp = 1_000_000;
             s.hp = 1_000_000;
         }
-        // Let them meet and close in.
-        for (int i = 0; i < 60 * 20; i++) _host.Step(GameBench.Dt);
         // The raiders go round to the sides of the enemy house, away from the crowd: the nearest target there is the
         // house itself.
         Vector3 house = map_manager.instance!.house_enemy!.Position;
