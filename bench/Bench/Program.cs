@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "--probe" && args[1] == "ladder") return LadderProbe.Run(args.Skip(2).ToArray());
         if (args.Length > 0 && args[0] == "--probe") return Probe(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
@@ -23,7 +24,7 @@ public static class Program
             "battle" => Make(new GameBattleBenchmarks(), b => b.Setup(), b => b.Battle_frame()),
             "console" => Make(new DebugPanelBenchmarks(), b => b.Setup(), b => b.One_line_a_frame()),
             "console5000" => Make(new DebugConsoleBenchmarks(), b => b.Setup(), b => b.Console_of_5000_lines_one_new_line_a_frame()),
-            _ => throw new ArgumentException("--probe main|battle|console|console5000"),
+            _ => throw new ArgumentException("--probe main|battle|console|console5000|ladder"),
         };
         setup();
         for (int i = 0; i < 200; i++) frame();
