@@ -4,6 +4,7 @@ using Engine.Art;
 using Engine.Ui;
 using Engine.World;
 using Zaz;
+using Game;
 
 namespace Bench;
 
@@ -25,8 +26,8 @@ static class GameBench
         host.App.Version = TFunc.sTestVersion;
         host.Settings = new MemorySettingsStore();
         Layers.Reset();
-        GeneratedArt.Register();
-        battle_random.random = new Random(5);
+        GameContent.Register();
+        battle_random.Seed(5);
         new Node("Loading").AddComponent<Loading>();
         Until(host, () => zaz.bInitComplete && Shown(EnumTable.window.LayerMain) && prefab_map.instance != null, "the main screen");
         for (int i = 0; i < 30; i++) host.Step(Dt);

@@ -17,7 +17,7 @@ internal static class GameDesktop
     public static void Install(Host host, DesktopHost desktop)
     {
         Layers.Reset();
-        GeneratedArt.Register();
+        GameContent.Register();
         var fonts = new FontManager();
         TextMetrics.Measurer = fonts;
         UiSystem.For(host).Clipboard = new RaylibClipboard();

@@ -4,6 +4,7 @@ using Engine.Desktop.Ui;
 using Engine.Art;
 using Engine.Ui;
 using Zaz;
+using Game;
 
 namespace Showcase;
 
@@ -30,7 +31,7 @@ public static class ShowcaseCanvas
     public static void StartFramework(Host host, DesktopHost desktop, Action onReady)
     {
         host.App.Version = TFunc.sTestVersion;
-        GeneratedArt.Register();
+        GameContent.Register();
         Install(host, desktop);
         desktop.Background = Sky;
         ScreenshotBeforeExit(desktop);

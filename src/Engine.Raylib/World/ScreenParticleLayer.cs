@@ -4,7 +4,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Engine.Desktop;
 
-/// <summary>Draws the screen-space particles of the current host (reward coins flying to a counter),
+/// <summary>Draws the screen-space particles of the current host (reward tokens flying to a counter),
 /// above the canvases by default.</summary>
 public sealed class ScreenParticleLayer : IDrawLayer, IDisposable
 {

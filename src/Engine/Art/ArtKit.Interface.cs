@@ -6,7 +6,7 @@ public enum PanelStyle
 {
     /// <summary>Cream page in a blue frame: dialogs and windows.</summary>
     Cream,
-    /// <summary>Light blue page in a deeper blue frame: cards, list rows.</summary>
+    /// <summary>Light blue page in a deeper blue frame: tiles, list rows.</summary>
     Blue,
     /// <summary>See-through dark plate with a thin light edge: bars over the game view.</summary>
     Dark,
@@ -18,7 +18,7 @@ public readonly record struct SliceBorder(int Left, int Top, int Right, int Bott
     public bool IsEmpty => Left == 0 && Top == 0 && Right == 0 && Bottom == 0;
 }
 
-// Interface pieces: buttons, panels, bars and the card back. Drawn in pixels, with their 9-slice borders.
+// Interface pieces: buttons, panels and bars. Drawn in pixels, with their 9-slice borders.
 public static partial class ArtKit
 {
     public static Color ButtonBaseColor(ButtonColor color) => color switch
@@ -57,7 +57,7 @@ public static partial class ArtKit
         return canvas;
     }
 
-    /// <summary>A framed panel for windows and cards, made to be 9-sliced.</summary>
+    /// <summary>A framed panel for windows and tiles, made to be 9-sliced.</summary>
     public static PixelCanvas Panel(int width, int height, PanelStyle style) => Panel(width, height, style, out _);
 
     public static PixelCanvas Panel(int width, int height, PanelStyle style, out SliceBorder border)
@@ -132,42 +132,6 @@ public static partial class ArtKit
         canvas.Fill(Shape.RoundedRect(height * 0.3f, gy, width - height * 0.6f, gh, gh * 0.5f), Color.White, 0.45f);
         int side = (int)MathF.Ceiling(height * 0.5f) + 1;
         border = new SliceBorder(side, 0, side, 0);
-        return canvas;
-    }
-
-    /// <summary>The back of a playing card: a deep blue face, a gold border, a lattice and a star medallion.</summary>
-    public static PixelCanvas CardBack(int width, int height)
-    {
-        if (width < 24 || height < 24) throw new ArgumentOutOfRangeException(nameof(width), "Cards need at least 24 × 24 pixels.");
-        var canvas = new PixelCanvas(width, height);
-        float s = MathF.Min(width, height);
-        float m = MathF.Max(2f, s * 0.05f);
-        Shape card = Shape.RoundedRect(m, m, width - 2 * m, height - 2 * m - s * 0.02f, s * 0.1f);
-        canvas.DrawShadow(card.Grow(m * 0.6f), 0, s * 0.02f, s * 0.025f, ArtStyle.Shadow);
-        canvas.Fill(card.Grow(m * 0.6f), ArtStyle.Hex("#1D1750"));
-        canvas.Fill(card, Paint.Linear(0, m, 0, height - m, ArtStyle.Hex("#6A5CF0"), ArtStyle.Hex("#2E278F")));
-        float inset = s * 0.09f;
-        Shape inner = Shape.RoundedRect(m + inset, m + inset, width - 2 * (m + inset), height - 2 * (m + inset) - s * 0.02f, s * 0.06f);
-        // Lattice of small diamonds inside the border.
-        float step = s * 0.15f;
-        for (float y = m + inset; y < height - m - inset + step; y += step * 0.5f)
-        {
-            int row = (int)MathF.Round((y - m - inset) / (step * 0.5f));
-            for (float x = m + inset + ((row & 1) == 1 ? step * 0.5f : 0f); x < width - m - inset + step; x += step)
-            {
-                float d = step * 0.22f;
-                Shape diamond = Shape.Polygon(new Vector2(x, y - d), new Vector2(x + d, y), new Vector2(x, y + d), new Vector2(x - d, y));
-                canvas.Fill(diamond.Intersect(inner), Color.White, 0.13f);
-            }
-        }
-        canvas.Stroke(inner, MathF.Max(1.5f, s * 0.03f), Paint.Linear(0, 0, 0, height, ArtStyle.GoldLight, ArtStyle.GoldDark));
-        float cx = width * 0.5f, cy = height * 0.5f - s * 0.01f, r = s * 0.22f;
-        canvas.Fill(Shape.Circle(cx, cy, r + s * 0.025f), ArtStyle.Hex("#1D1750"));
-        canvas.Fill(Shape.Circle(cx, cy, r), Paint.Linear(0, cy - r, 0, cy + r, ArtStyle.GoldLight, ArtStyle.GoldDark));
-        canvas.Fill(Shape.Circle(cx, cy, r * 0.78f), Paint.Linear(0, cy - r, 0, cy + r, ArtStyle.Hex("#4B3FD0"), ArtStyle.Hex("#2A2380")));
-        Shape star = Shape.Star(cx, cy + r * 0.04f, 5, r * 0.62f, r * 0.27f).RoundCorners(r * 0.05f);
-        canvas.Fill(star, Paint.Linear(0, cy - r, 0, cy + r, ArtStyle.GoldLight, ArtStyle.Gold));
-        canvas.Fill(card.Intersect(Shape.HalfPlane(new Vector2(0, m + (height - 2 * m) * 0.35f), new Vector2(-0.3f, -1f))), Color.White, 0.08f);
         return canvas;
     }
 }

@@ -4,9 +4,10 @@ namespace Engine.Art;
 public sealed record ArtImage(string Name, PixelCanvas Image, SliceBorder Border = default);
 
 /// <summary>
-/// The game's pictures, drawn in code in one consistent style: bold shapes, a dark outline, top light, a soft
-/// shadow. Every generator is a pure function of its size and colour options, so the same call always gives
-/// the same pixels.
+/// The interface's pictures (symbols, buttons, panels, bars), drawn in code in one consistent style: bold shapes,
+/// a dark outline, top light, a soft shadow. Every generator is a pure function of its size and colour options, so
+/// the same call always gives the same pixels. A game draws its own pictures in the same style with
+/// <see cref="IconGrid"/> and <see cref="ArtStyle"/> and adds them through <see cref="GeneratedArt.Add"/>.
 /// </summary>
 public static partial class ArtKit
 {
@@ -22,12 +23,11 @@ public static partial class ArtKit
     public static IReadOnlyList<string> CatalogNames { get; } = [.. CatalogEntries(128).Select(e => e.name)];
 
     // Names with their painters, so the names are known before (and without) any drawing.
-    static List<(string name, Func<ArtImage> make)> CatalogEntries(int iconSize)
+    internal static List<(string name, Func<ArtImage> make)> CatalogEntries(int iconSize)
     {
         int s = iconSize;
         var list = new List<(string name, Func<ArtImage> make)>();
         void Icon(string name, Func<PixelCanvas> draw) => list.Add((name, () => new ArtImage(name, draw())));
-        Icon("icon_coin", () => Coin(s));
         Icon("icon_gem", () => Gem(s));
         Icon("icon_heart", () => Heart(s));
         Icon("icon_star", () => Star(s));
@@ -35,9 +35,6 @@ public static partial class ArtKit
         Icon("icon_clock", () => Clock(s));
         Icon("icon_gift", () => Gift(s));
         Icon("icon_video", () => Video(s));
-        Icon("icon_food", () => Food(s));
-        Icon("icon_sword", () => Sword(s));
-        Icon("icon_shield", () => Shield(s));
         Icon("icon_lock", () => Lock(s));
         Icon("icon_gear", () => Gear(s));
         Icon("icon_plus", () => Plus(s));
@@ -46,13 +43,6 @@ public static partial class ArtKit
         Icon("icon_arrow_down", () => Arrow(s, ArrowDirection.Down));
         Icon("icon_arrow_left", () => Arrow(s, ArrowDirection.Left));
         Icon("icon_arrow_right", () => Arrow(s, ArrowDirection.Right));
-        Icon("house_player", () => House(s, Team.Player));
-        Icon("house_enemy", () => House(s, Team.Enemy));
-        Icon("soldier_player", () => Soldier(s, Team.Player));
-        Icon("soldier_enemy", () => Soldier(s, Team.Enemy));
-        Icon("soldier_sword", () => SoldierSword(s));
-        Icon("soldier_archer", () => SoldierArcher(s));
-        Icon("soldier_knight", () => SoldierKnight(s));
         int bw = s * 2, bh = (int)(s * 0.75f);
         foreach (ButtonColor c in Enum.GetValues<ButtonColor>())
         {
@@ -69,7 +59,6 @@ public static partial class ArtKit
         list.Add(("bar_frame", () => new ArtImage("bar_frame", ProgressFrame(s * 2, barH, out SliceBorder fb), fb)));
         list.Add(("bar_fill_green", () => new ArtImage("bar_fill_green", ProgressFill(s * 2 - 2 * inset, barH - 2 * inset, null, out SliceBorder gb), gb)));
         list.Add(("bar_fill_orange", () => new ArtImage("bar_fill_orange", ProgressFill(s * 2 - 2 * inset, barH - 2 * inset, ButtonBaseColor(ButtonColor.Orange), out SliceBorder ob), ob)));
-        list.Add(("card_back", () => new ArtImage("card_back", CardBack((int)(s * 1.1f), (int)(s * 1.5f)))));
         return list;
     }
 
@@ -82,12 +71,12 @@ public static partial class ArtKit
     }
 
     /// <summary>
-    /// Every picture laid out for a look: the catalog on a light ground and again on a dark one, then the icons at
-    /// small sizes to judge legibility.
+    /// Every generated picture (the kit's and those added to <see cref="GeneratedArt"/>) laid out for a look: the
+    /// catalog on a light ground and again on a dark one, then the icons at small sizes to judge legibility.
     /// </summary>
     public static PixelCanvas ContactSheet(int iconSize = 96)
     {
-        var items = new List<ArtImage>(Catalog(iconSize));
+        var items = new List<ArtImage>(GeneratedArt.Catalog(iconSize));
         // A bar as the interface shows it: the fill, cut to 70 %, inside its frame.
         int barH = Math.Max(12, iconSize / 3), inset = ProgressInset(barH);
         PixelCanvas bar = ProgressFrame(iconSize * 2, barH);
@@ -116,7 +105,7 @@ public static partial class ArtKit
         int[] small = [24, 32, 48, 64];
         var smallIcons = new List<PixelCanvas>();
         foreach (int size in small)
-            foreach (ArtImage a in Catalog(size))
+            foreach (ArtImage a in GeneratedArt.Catalog(size))
                 if (a.Image.Width == size && a.Image.Height == size) smallIcons.Add(a.Image);
         int smallHeight = gap;
         {

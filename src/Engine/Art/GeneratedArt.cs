@@ -1,12 +1,13 @@
-using Engine.Audio.Synth;
+using Engine.Audio;
 
 namespace Engine.Art;
 
 /// <summary>
 /// Serves the generated pictures and sounds by resource path, so content loads them like files:
 /// <c>art/atlas</c> is every picture packed into one <see cref="SpriteSheet"/>, <c>art/&lt;name&gt;</c> one
-/// <see cref="Sprite"/> cut from it (icons without their "icon_" prefix: <c>art/coin</c>, <c>art/button_green</c>),
-/// and <c>sound/&lt;name&gt;</c> each <see cref="SoundKit"/> sound as an <see cref="AudioClip"/>.
+/// <see cref="Sprite"/> cut from it (icons without their "icon_" prefix: <c>art/gem</c>, <c>art/button_green</c>),
+/// and <c>sound/&lt;name&gt;</c> each sound as an <see cref="AudioClip"/>. The interface's own content
+/// (<see cref="InterfaceArt"/>) is always served; a higher layer adds its own with <see cref="Add"/>.
 /// Nothing is drawn or synthesised until first loaded; the same path always gives the same pixels and samples.
 /// </summary>
 public static class GeneratedArt
@@ -19,11 +20,40 @@ public static class GeneratedArt
     public const string SoundFolder = "sound";
 
     static readonly object _lock = new();
-    // Pixels and placement are pure data, made once; textures and sprites over them are made again after an unload.
-    static readonly Lazy<SpriteAtlas> _atlas = new(() => ArtKit.BuildAtlas(IconSize), LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly List<IGeneratedContent> _contents = [InterfaceArt.Content];
+    // Pixels and placement are pure data, made once for a set of contents; textures and sprites over them are made
+    // again after an unload.
+    static Lazy<SpriteAtlas> _atlas = NewAtlas();
     static SpriteSheet? _sheet;
-    static readonly Dictionary<string, Lazy<Audio.SoundBuffer>> _sounds = MakeSounds();
-    static readonly Lazy<IReadOnlyDictionary<string, string>> _spriteNames = new(MapSpriteNames);
+    static readonly Dictionary<string, Lazy<SoundBuffer>> _sounds = new(StringComparer.Ordinal);
+    static readonly List<string> _soundNames = new();
+    static Lazy<IReadOnlyDictionary<string, string>> _spriteNames = new(MapSpriteNames);
+
+    static GeneratedArt() => AddSounds(InterfaceArt.Content);
+
+    /// <summary>Adds a layer's pictures and sounds to what is served, after those already added; adding the same
+    /// content again changes nothing. Call <see cref="Register"/> afterwards to serve them. A content that would
+    /// put a picture or a sound on a path already served is refused whole.</summary>
+    public static void Add(IGeneratedContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        lock (_lock)
+        {
+            if (_contents.Contains(content)) return;
+            // Refused whole before anything changes, so a clash leaves what is served as it was.
+            var taken = new HashSet<string>(_spriteNames.Value.Values, StringComparer.Ordinal) { "atlas" };
+            foreach (var (catalogName, _) in content.Pictures(IconSize))
+                if (!taken.Add(PathName(catalogName))) throw new InvalidOperationException($"Two generated pictures would share the path '{ArtFolder}/{PathName(catalogName)}'.");
+            var sounds = new HashSet<string>(_sounds.Keys, StringComparer.Ordinal);
+            foreach (var (name, _) in content.Sounds)
+                if (!sounds.Add(name)) throw new InvalidOperationException($"Two generated sounds would share the path '{SoundFolder}/{name}'.");
+            _contents.Add(content);
+            AddSounds(content);
+            _atlas = NewAtlas();
+            _sheet = null;
+            _spriteNames = new(MapSpriteNames);
+        }
+    }
 
     /// <summary>Registers every generated picture and sound with <see cref="Assets"/>. Calling it again (say after
     /// <see cref="Assets.Reset"/>) registers them again; loads keep giving the same objects until they are unloaded.</summary>
@@ -35,18 +65,39 @@ public static class GeneratedArt
             string n = name;
             Assets.RegisterGenerated(ArtFolder + "/" + n, () => Sheet().Find(n)!);
         }
-        foreach (string name in _sounds.Keys)
+        foreach (string name in SoundNames)
         {
             string n = name;
             Assets.RegisterGenerated(SoundFolder + "/" + n, () => MakeClip(n));
         }
     }
 
-    /// <summary>The names of the sprites under <c>art/</c> (their sprite names in the atlas), in catalog order.</summary>
-    public static IReadOnlyList<string> SpriteNames => [.. _spriteNames.Value.Values];
+    /// <summary>Every picture served, drawn at <paramref name="iconSize"/>: the interface's first, then each added
+    /// content's in the order added.</summary>
+    public static IReadOnlyList<ArtImage> Catalog(int iconSize = IconSize)
+    {
+        var list = new List<ArtImage>();
+        foreach (var (_, make) in Entries(iconSize)) list.Add(make());
+        return list;
+    }
 
-    /// <summary>The names of the sounds under <c>sound/</c>, in <see cref="SoundKit.All"/> order.</summary>
-    public static IReadOnlyList<string> SoundNames => [.. SoundKit.All.Select(s => s.name)];
+    /// <summary>The names of the sprites under <c>art/</c> (their sprite names in the atlas), in catalog order.</summary>
+    public static IReadOnlyList<string> SpriteNames
+    {
+        get
+        {
+            lock (_lock) return [.. _spriteNames.Value.Values];
+        }
+    }
+
+    /// <summary>The names of the sounds under <c>sound/</c>: the interface's, then each added content's.</summary>
+    public static IReadOnlyList<string> SoundNames
+    {
+        get
+        {
+            lock (_lock) return [.. _soundNames];
+        }
+    }
 
     /// <summary>Every path <see cref="Register"/> serves: the atlas, the sprites, the sounds.</summary>
     public static IReadOnlyList<string> Paths =>
@@ -55,6 +106,22 @@ public static class GeneratedArt
     /// <summary>The path name of a catalog picture: icons drop their "icon_" prefix.</summary>
     public static string PathName(string catalogName) =>
         catalogName.StartsWith("icon_", StringComparison.Ordinal) ? catalogName["icon_".Length..] : catalogName;
+
+    static List<(string name, Func<ArtImage> make)> Entries(int iconSize)
+    {
+        IGeneratedContent[] contents;
+        lock (_lock) contents = [.. _contents];
+        var list = new List<(string name, Func<ArtImage> make)>();
+        foreach (IGeneratedContent c in contents) list.AddRange(c.Pictures(iconSize));
+        return list;
+    }
+
+    static Lazy<SpriteAtlas> NewAtlas() => new(() =>
+    {
+        var builder = new SpriteAtlasBuilder(2);
+        foreach (ArtImage a in Catalog(IconSize)) builder.Add(a.Name, a.Image, a.Border);
+        return builder.Build();
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     static SpriteSheet Sheet()
     {
@@ -86,7 +153,7 @@ public static class GeneratedArt
         // Catalog name to path name, in catalog order; two pictures may not end up on one path.
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         var taken = new HashSet<string>(StringComparer.Ordinal) { "atlas" };
-        foreach (string catalogName in ArtKit.CatalogNames)
+        foreach (var (catalogName, _) in Entries(IconSize))
         {
             string name = PathName(catalogName);
             if (!taken.Add(name)) throw new InvalidOperationException($"Two generated pictures would share the path '{ArtFolder}/{name}'.");
@@ -95,17 +162,21 @@ public static class GeneratedArt
         return map;
     }
 
-    static Dictionary<string, Lazy<Audio.SoundBuffer>> MakeSounds()
+    static void AddSounds(IGeneratedContent content)
     {
-        var d = new Dictionary<string, Lazy<Audio.SoundBuffer>>(StringComparer.Ordinal);
-        foreach (var (name, make) in SoundKit.All) d.Add(name, new Lazy<Audio.SoundBuffer>(make, LazyThreadSafetyMode.ExecutionAndPublication));
-        return d;
+        foreach (var (name, make) in content.Sounds)
+        {
+            _sounds.Add(name, new Lazy<SoundBuffer>(make, LazyThreadSafetyMode.ExecutionAndPublication));
+            _soundNames.Add(name);
+        }
     }
 
     // A fresh clip each time the loader asks (first load, or after an unload); the samples are made once and shared.
     static AudioClip MakeClip(string name)
     {
-        AudioClip clip = _sounds[name].Value.ToClip();
+        Lazy<SoundBuffer> sound;
+        lock (_lock) sound = _sounds[name];
+        AudioClip clip = sound.Value.ToClip();
         clip.Name = name;
         return clip;
     }

@@ -2,9 +2,9 @@ namespace Engine.Art;
 
 /// <summary>
 /// Draws an icon on a 100 × 100 unit grid scaled to the canvas, so every icon is designed once and renders cleanly
-/// at any size. Also holds the house style every icon shares: a soft shadow, a dark outline, a top-lit body.
+/// at any size. Also holds the style every icon shares: a soft shadow, a dark outline, a top-lit body.
 /// </summary>
-internal sealed class IconGrid
+public sealed class IconGrid
 {
     public IconGrid(int size)
     {
@@ -81,7 +81,7 @@ internal sealed class IconGrid
 }
 
 /// <summary>The shared look of generated art: sizes in grid units and the palette.</summary>
-internal static class ArtStyle
+public static class ArtStyle
 {
     public const float Outline = 4.2f;
     public const float ShadowDrop = 3.2f;

@@ -1,7 +1,7 @@
 namespace Engine.Behaviour;
 
 /// <summary>
-/// A behaviour tree as loaded from a JSON file of the resource folder (<c>Assets.Load&lt;TreeAsset&gt;("ai/soldier")</c>):
+/// A behaviour tree as loaded from a JSON file of the resource folder (<c>Assets.Load&lt;TreeAsset&gt;("ai/fighter")</c>):
 /// its variables with their defaults and its tasks, checked when loaded. Every <see cref="BehaviourTree"/> that
 /// uses it builds its own tasks and variables from it. The format is described in docs/behaviour-trees.md.
 /// </summary>

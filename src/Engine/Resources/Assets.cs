@@ -8,7 +8,7 @@ namespace Engine;
 /// assets, and keeps them by (path, type) until unloaded.
 /// <para>Paths have no extension, use '/', and match real names exactly, case included. What a path gives
 /// depends on the type asked for: <see cref="Texture"/>, <see cref="Sprite"/> and <see cref="SpriteSheet"/> from
-/// a .png (with a .json sheet of named rectangles beside it), <see cref="AudioClip"/> from a .wav,
+/// a picture: .png, .jpg, .jpeg, .bmp, .tga or .gif (with a .json sheet of named rectangles beside it), <see cref="AudioClip"/> from a .wav,
 /// <see cref="Behaviour.TreeAsset"/> (a behaviour tree) from a .json, <see cref="Template"/> from a .json with the "template" key, <see cref="SceneAsset"/> from a .scene (or a .json
 /// with the "scene" key), <see cref="TextAsset"/> from any text file, <see cref="Curve"/> from a .json, and any
 /// other class (a settings asset) from a .json object whose keys fill a new instance: absent keys keep the
@@ -235,7 +235,7 @@ public static class Assets
                 if (f.Bytes == null) continue;
                 try
                 {
-                    if (f.Extension == ".png" && WantsImage(type)) f.Decoded = PngDecoder.Decode(f.Bytes);
+                    if (ImageDecoder.IsImageExtension(f.Extension) && WantsImage(type)) f.Decoded = ImageDecoder.Decode(f.Bytes);
                     else if (f.Extension == ".wav" && WantsSound(type)) f.Decoded = WavDecoder.Decode(f.Bytes);
                 }
                 catch (AssetFormatException e) { f.DecodeError = e; }
@@ -646,13 +646,13 @@ public static class Assets
             return null;
         }
         string name = NameOf(path);
-        FoundFile? png = files.Get(".png"), json = files.Get(".json");
+        FoundFile? image = ImageFile(files), json = files.Get(".json");
 
         if (type == typeof(Texture))
-            return png != null ? DecodeTexture(png, name) : Mismatch(files, type, quiet);
+            return image != null ? DecodeTexture(image, name) : Mismatch(files, type, quiet);
         if (type == typeof(Sprite))
         {
-            if (png == null) return Mismatch(files, type, quiet);
+            if (image == null) return Mismatch(files, type, quiet);
             if (json != null && IsSheet(json))
             {
                 if (LoadCore(path, typeof(SpriteSheet), quiet, files) is not SpriteSheet sheet) return null;
@@ -663,7 +663,7 @@ public static class Assets
         }
         if (type == typeof(SpriteSheet))
         {
-            if (png == null) return Mismatch(files, type, quiet);
+            if (image == null) return Mismatch(files, type, quiet);
             if (json != null && IsSheet(json))
                 return LoadCore(path, typeof(Texture), quiet, files) is Texture t ? ReadSheet(json, t, name) : null;
             return LoadCore(path, typeof(Sprite), quiet, files) is Sprite one ? new SpriteSheet(one.Texture, [one], name) : null;
@@ -686,7 +686,7 @@ public static class Assets
         }
         if (type == typeof(TextAsset))
         {
-            FoundFile? f = json ?? files.Get(".txt") ?? files.Files.FirstOrDefault(x => x.Extension is not (".png" or ".wav"));
+            FoundFile? f = json ?? files.Get(".txt") ?? files.Files.FirstOrDefault(x => !ImageDecoder.IsImageExtension(x.Extension) && x.Extension != ".wav");
             if (f == null) return Mismatch(files, type, quiet);
             byte[]? bytes = ReadOrLog(f);
             return bytes == null ? null : new TextAsset(JsonText.Decode(bytes), bytes, name);
@@ -701,7 +701,7 @@ public static class Assets
         if (type == typeof(Asset))
         {
             // Whatever stands here, the main kinds first.
-            if (png != null) return LoadCore(path, typeof(Texture), quiet, files);
+            if (image != null) return LoadCore(path, typeof(Texture), quiet, files);
             if (files.Get(".wav") != null) return LoadCore(path, typeof(AudioClip), quiet, files);
             if (files.Get(SceneAsset.FileExtension) != null) return LoadCore(path, typeof(SceneAsset), quiet, files);
             if (json != null)
@@ -771,7 +771,7 @@ public static class Assets
         if (f.DecodeError != null) return Unreadable(f, f.DecodeError);
         byte[]? b = ReadOrLog(f);
         if (b == null) return null;
-        try { return PngDecoder.Decode(b, name); }
+        try { return ImageDecoder.Decode(b, name); }
         catch (AssetFormatException e) { return Unreadable(f, e); }
     }
 
@@ -792,7 +792,7 @@ public static class Assets
 
     static Texture? Unreadable(FoundFile f, AssetFormatException e)
     {
-        Log.Error($"Can not read '{f.RelativePath}': {e.Message} (at {e.Where}).");
+        Log.Error($"Can not read '{f.RelativePath}': {e.Message}{e.At}.");
         return null;
     }
 
@@ -908,12 +908,20 @@ public static class Assets
         return instance;
     }
 
+    /// <summary>The picture among the files at one path, in the order of <see cref="ImageDecoder.Extensions"/>.</summary>
+    static FoundFile? ImageFile(FileSet files)
+    {
+        foreach (string extension in ImageDecoder.Extensions)
+            if (files.Get(extension) is { } f) return f;
+        return null;
+    }
+
     static Func<string, bool>? ExtensionFilter(Type type)
     {
-        if (WantsImage(type) && type != typeof(Asset)) return e => e == ".png";
+        if (WantsImage(type) && type != typeof(Asset)) return ImageDecoder.IsImageExtension;
         if (type == typeof(AudioClip)) return e => e == ".wav";
         if (type == typeof(SceneAsset)) return e => e is SceneAsset.FileExtension or ".json";
-        if (type == typeof(TextAsset)) return e => e is not (".png" or ".wav");
+        if (type == typeof(TextAsset)) return e => !ImageDecoder.IsImageExtension(e) && e != ".wav";
         if (type == typeof(Asset)) return null;
         return e => e == ".json";
     }

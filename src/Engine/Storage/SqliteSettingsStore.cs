@@ -97,6 +97,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
             return new MemorySettingsStore();
         }
 
+        // SQLite drops a -wal or -shm it can not use when it closes a file; a file found bad keeps them as found.
+        Dictionary<string, byte[]> companions = ReadCompanions(full);
         Failure failure;
         try
         {
@@ -115,7 +117,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             return new MemorySettingsStore();
         }
 
-        string? aside = MoveAside(full, out string? moveError);
+        string? aside = MoveAside(full, companions, out string? moveError);
         if (aside == null)
         {
             Log.Error($"Settings store '{full}' is unusable ({failure.Reason}) and can not be moved aside ({moveError}). Settings are kept in memory and will not be saved.");
@@ -272,27 +274,69 @@ public sealed class SqliteSettingsStore : ISettingsStore
         cmd.ExecuteNonQuery();
     }
 
-    /// <summary>Renames the file and its -wal and -shm companions; returns the new name of the main file, or null.</summary>
-    static string? MoveAside(string path, out string? error)
+    static readonly string[] s_CompanionSuffixes = ["-wal", "-shm"];
+
+    /// <summary>The -wal and -shm files beside <paramref name="path"/> as they are now; those that can not be read are left out.</summary>
+    static Dictionary<string, byte[]> ReadCompanions(string path)
+    {
+        var found = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (string suffix in s_CompanionSuffixes)
+        {
+            try
+            {
+                if (File.Exists(path + suffix)) found[suffix] = File.ReadAllBytes(path + suffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return found;
+    }
+
+    /// <summary>Renames the file and its -wal and -shm companions (a companion SQLite has dropped meanwhile is written
+    /// back beside the moved file from <paramref name="companions"/>); returns the new name of the main file, or null,
+    /// in which case everything is where it was.</summary>
+    static string? MoveAside(string path, Dictionary<string, byte[]> companions, out string? error)
     {
         error = null;
         string stamp = Clock.LocalNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
         // Two failures within one second must not overwrite the first file moved aside.
         for (int n = 1; Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        var moved = new List<string>();
         try
         {
             // The companions go first: a -wal left beside a fresh store would be replayed into it.
-            foreach (string suffix in new[] { "-wal", "-shm" })
-                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+            foreach (string suffix in s_CompanionSuffixes)
+            {
+                if (!File.Exists(path + suffix)) continue;
+                File.Move(path + suffix, target + suffix);
+                moved.Add(suffix);
+            }
             if (File.Exists(path)) File.Move(path, target);
-            return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
+            // A companion parted from its file would be lost to whoever repairs the file later.
+            foreach (string suffix in moved)
+            {
+                try { File.Move(target + suffix, path + suffix); }
+                catch (Exception back) when (back is IOException or UnauthorizedAccessException)
+                {
+                    error += $"; '{target + suffix}' could not be moved back ({back.Message})";
+                }
+            }
             return null;
         }
+        foreach ((string suffix, byte[] content) in companions)
+        {
+            if (File.Exists(target + suffix)) continue;
+            try { File.WriteAllBytes(target + suffix, content); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Settings store '{path}': the {suffix} file found beside it could not be kept with it ({e.Message}).");
+            }
+        }
+        return target;
     }
 
     static bool Exists(string p) => File.Exists(p) || File.Exists(p + "-wal") || File.Exists(p + "-shm");

@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Engine;
 
 /// <summary>
-/// Finds types by name across the loaded assemblies: by full name first ("Game.Soldier", "Zaz.Comp.X",
+/// Finds types by name across the loaded assemblies: by full name first ("MyGame.Walker", "Zaz.Comp.X",
 /// nested types with '+'), then by short name when exactly one suitable type has it. Short names are
 /// looked up among the assemblies that build on the engine, which is where components and records live.
 /// </summary>

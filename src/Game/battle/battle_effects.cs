@@ -1,5 +1,5 @@
 using Engine;
-using Engine.World.Demo;
+using Game;
 
 /// <summary>The particle bursts of the battle effects, made in code.</summary>
 internal static class battle_effects
@@ -7,7 +7,7 @@ internal static class battle_effects
     /// <summary>A burst of a kind ("die", "spawn", "hit") under the node, switched off until replayed.</summary>
     public static Node Make(Node parent, string kind)
     {
-        DemoEffect fx = DemoEffect.Create(parent, kind, new Color(1f, 0.85f, 0.4f));
+        GameEffect fx = GameEffect.Create(parent, kind, new Color(1f, 0.85f, 0.4f));
         fx.Node.LocalPosition = Vector3.Zero;
         return fx.Node;
     }

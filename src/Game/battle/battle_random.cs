@@ -3,7 +3,10 @@ using Engine;
 /// <summary>The battle's random draws in one place, so tests can seed them.</summary>
 public static class battle_random
 {
-    public static Random random = new();
+    public static Random random { get; private set; } = new();
+
+    /// <summary>Starts the draws over from a seed, so a run repeats (tests, benchmarks).</summary>
+    public static void Seed(int seed) => random = new Random(seed);
 
     /// <summary>Uniform in [min, max].</summary>
     public static float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);

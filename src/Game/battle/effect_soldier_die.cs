@@ -1,5 +1,4 @@
 using Engine;
-using Engine.World.Demo;
 using Zaz;
 
 /// <summary>The burst where a soldier died (scale 1) or a house fell (scale 3); gone after a second.</summary>

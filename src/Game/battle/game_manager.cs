@@ -57,5 +57,5 @@ public sealed class game_manager
     }
 
     /// <summary>The failure action of the battle's videos.</summary>
-    public void onVideoFail() => game_services.Tip("VideoFail");
+    public void onVideoFail() => game_services.tips.Tip("VideoFail");
 }

@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Behaviour;
 using Engine.World;
-using Engine.World.Demo;
 using Zaz;
+using Game;
 
 /// <summary>A bullet: flies level in a straight line, hurts the first living target of the other side it touches,
 /// and vanishes after 1.2 seconds when it hit nothing.</summary>
@@ -18,7 +18,7 @@ public sealed class prefab_bullet : Entity, ICollisionEnterHandler
     {
         _rigidbody = Node.GetComponent<Body>();
         if (_rigidbody != null) return;
-        MeshRenderer r = DemoModels.Part(Node, "ball", "sphere", Vector3.Zero, Vector3.One * 0.22f, new Color(1f, 0.85f, 0.3f));
+        MeshRenderer r = GameModels.Part(Node, "ball", "sphere", Vector3.Zero, Vector3.One * 0.22f, new Color(1f, 0.85f, 0.3f));
         r.Material.EmissionColor = new Color(0.7f, 0.5f, 0.1f);
         Node.AddComponent<SphereCollider>().Radius = 0.12f;
         _rigidbody = Node.AddComponent<Body>();

@@ -2,8 +2,8 @@ using Engine;
 using Engine.Behaviour;
 using Engine.Tweening;
 using Engine.World;
-using Engine.World.Demo;
 using Zaz;
+using Game;
 
 /// <summary>
 /// A house: keeps its hit points and shows them on a bar, is a target of soldiers and bullets, drops gold at every
@@ -60,13 +60,13 @@ public sealed class prefab_house : Entity, IDamageable
         }
         if (img_hp == null)
         {
-            img_hp = DemoModels.HealthBar(Node, 4.6f, 2.2f, new Color(0.3f, 0.85f, 0.35f));
+            img_hp = GameModels.HealthBar(Node, 4.6f, 2.2f, new Color(0.3f, 0.85f, 0.35f));
             img_hp.Parent!.Parent!.LocalPosition = new Vector3(0f, 4.6f, -set_back);
             node_hp_bar = img_hp.Parent!.Parent;
             // The trailing fill: a lighter bar just behind the main one.
             Node holder = img_hp.Parent!;
             img_hp_tween = new Node("fill_trail", holder) { LocalPosition = new Vector3(0f, 0f, 0.005f) };
-            MeshRenderer r = DemoModels.Part(img_hp_tween, "trail_box", "box", new Vector3(1.1f, 0f, 0f), new Vector3(2.2f, 0.1f, 0.02f), new Color(1f, 0.95f, 0.7f));
+            MeshRenderer r = GameModels.Part(img_hp_tween, "trail_box", "box", new Vector3(1.1f, 0f, 0f), new Vector3(2.2f, 0.1f, 0.02f), new Color(1f, 0.95f, 0.7f));
             r.Material.Unlit = true;
         }
     }
@@ -78,7 +78,7 @@ public sealed class prefab_house : Entity, IDamageable
         for (int i = 0; i < model_count; i++)
         {
             var slot = new Node("house" + (i + 1), side);
-            Node model = DemoModels.House(slot, self);
+            Node model = GameModels.House(slot, self);
             float s = 0.9f + 0.05f * i;
             model.LocalScale = new Vector3(s, s, s);
             // Each level's house carries its own flag colour, so houses of different levels tell apart at a glance.

@@ -3,8 +3,8 @@ using Engine;
 using Engine.Audio;
 using Engine.Tweening;
 using Engine.World;
-using Engine.World.Demo;
 using Zaz;
+using Game;
 
 /// <summary>
 /// A gold pickup: pops up above its source, falls beside it, and half a second after landing flies across the
@@ -27,9 +27,9 @@ public sealed class prefab_item : Entity, ITriggerEnterHandler
     {
         if (Node.Find("coin") != null) return;
         var coin = new Node("coin", Node);
-        MeshRenderer face = DemoModels.Part(coin, "face", "cylinder", Vector3.Zero, new Vector3(0.42f, 0.07f, 0.42f), new Color(1f, 0.8f, 0.15f), new Vector3(90f, 0f, 0f));
+        MeshRenderer face = GameModels.Part(coin, "face", "cylinder", Vector3.Zero, new Vector3(0.42f, 0.07f, 0.42f), new Color(1f, 0.8f, 0.15f), new Vector3(90f, 0f, 0f));
         face.Material.EmissionColor = new Color(0.35f, 0.25f, 0.02f);
-        DemoModels.Part(coin, "rim", "cylinder", Vector3.Zero, new Vector3(0.3f, 0.08f, 0.3f), new Color(1f, 0.92f, 0.45f), new Vector3(90f, 0f, 0f));
+        GameModels.Part(coin, "rim", "cylinder", Vector3.Zero, new Vector3(0.3f, 0.08f, 0.3f), new Color(1f, 0.92f, 0.45f), new Vector3(90f, 0f, 0f));
         var trigger = Node.AddComponent<SphereCollider>();
         trigger.Radius = 0.3f;
         trigger.IsTrigger = true;

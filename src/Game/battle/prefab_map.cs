@@ -1,7 +1,7 @@
 using Engine;
 using Engine.World;
-using Engine.World.Demo;
 using Zaz;
+using Game;
 
 /// <summary>
 /// The battle map: its ground and navigation surface, the two houses it makes 0.1 s after it is shown, the wave
@@ -19,7 +19,7 @@ public sealed class prefab_map : Entity
 
     public override void onInitAwake()
     {
-        if (Node.Find("field") == null) DemoModels.Field(Node, field_width, field_length);
+        if (Node.Find("field") == null) GameModels.Field(Node, field_width, field_length);
         if (build_content == null)
         {
             build_content = new Node("build_content", Node);

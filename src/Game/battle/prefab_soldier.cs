@@ -2,8 +2,8 @@ using Engine;
 using Engine.Behaviour;
 using Engine.Tweening;
 using Engine.World;
-using Engine.World.Demo;
 using Zaz;
+using Game;
 
 /// <summary>
 /// A soldier of either side. It takes its side, colours, hit points and attack when shown, is run by its behaviour
@@ -62,16 +62,16 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
 
     void BuildBody()
     {
-        skin_render = DemoModels.Soldier(Node, true, bRemote);
+        skin_render = GameModels.Soldier(Node, true, bRemote);
         Node model = Node.Find("model")!;
         // The side's helmet: the round steel one with a crest for the player, a dark horned one for the enemy.
         helmet_player = new Node("helmet_player", model);
         foreach (string part in new[] { "helmet", "crest" })
             if (model.Find(part) is { } n && n.Parent == model) n.SetParent(helmet_player, false);
         helmet_enemy = new Node("helmet_enemy", model);
-        DemoModels.Part(helmet_enemy, "helmet", "sphere", new Vector3(0f, 1.1f, 0f), new Vector3(0.4f, 0.26f, 0.4f), DemoModels.EnemyDark);
-        DemoModels.Part(helmet_enemy, "horn_l", "cone", new Vector3(-0.2f, 1.22f, 0f), new Vector3(0.09f, 0.22f, 0.09f), DemoModels.Chalk, new Vector3(0, 0, 35));
-        DemoModels.Part(helmet_enemy, "horn_r", "cone", new Vector3(0.2f, 1.22f, 0f), new Vector3(0.09f, 0.22f, 0.09f), DemoModels.Chalk, new Vector3(0, 0, -35));
+        GameModels.Part(helmet_enemy, "helmet", "sphere", new Vector3(0f, 1.1f, 0f), new Vector3(0.4f, 0.26f, 0.4f), GameModels.EnemyDark);
+        GameModels.Part(helmet_enemy, "horn_l", "cone", new Vector3(-0.2f, 1.22f, 0f), new Vector3(0.09f, 0.22f, 0.09f), GameModels.Chalk, new Vector3(0, 0, 35));
+        GameModels.Part(helmet_enemy, "horn_r", "cone", new Vector3(0.2f, 1.22f, 0f), new Vector3(0.09f, 0.22f, 0.09f), GameModels.Chalk, new Vector3(0, 0, -35));
         Node arm = model.Find("arm")!;
         node_weapon = arm;
         // One weapon serves both sides; its first child is the muzzle.
@@ -82,7 +82,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
             if (muzzle != null && weapon.GetChild(0) != muzzle) muzzle.SetAsFirstSibling();
         }
         weapon_player = weapon;
-        MotionPlayer motion = DemoModels.SoldierMotion(model, bRemote, nameof(prefab_soldier_ani_event.onAttack));
+        MotionPlayer motion = GameModels.SoldierMotion(model, bRemote, nameof(prefab_soldier_ani_event.onAttack));
         model.AddComponent<prefab_soldier_ani_event>().soldier = this;
         animator = motion;
 
@@ -101,10 +101,10 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         behaviorTree.Enabled = false;
         if (Assets.Load<TreeAsset>(tree_path) is { } tree) behaviorTree.Source = tree;
         else Log.Error($"The soldiers' tree '{tree_path}' could not be loaded; they stand still.");
-        img_hp = DemoModels.HealthBar(Node, 1.65f, 0.7f, new Color(0.3f, 0.85f, 0.35f));
+        img_hp = GameModels.HealthBar(Node, 1.65f, 0.7f, new Color(0.3f, 0.85f, 0.35f));
         node_hp_bar = img_hp.Parent!.Parent;
         img_hp_tween = new Node("fill_trail", img_hp.Parent!) { LocalPosition = new Vector3(0f, 0f, 0.005f) };
-        DemoModels.Part(img_hp_tween, "trail_box", "box", new Vector3(0.35f, 0f, 0f), new Vector3(0.7f, 0.1f, 0.02f), new Color(1f, 0.95f, 0.7f)).Material.Unlit = true;
+        GameModels.Part(img_hp_tween, "trail_box", "box", new Vector3(0.35f, 0f, 0f), new Vector3(0.7f, 0.1f, 0.02f), new Color(1f, 0.95f, 0.7f)).Material.Unlit = true;
     }
 
     public override void OnShow(object? userData)
@@ -124,7 +124,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         Material? mat = bSelf ? mm?.player_mat : mm?.enemy_mat;
         if (bSelf)
         {
-            hp = Boosted(hp, game_services.CardHpBonus());
+            hp = Boosted(hp, game_services.cards.Hp);
             Node.Tag = "Player";
             Node.Layer = Layers.Ensure("player");
             if (anchor != null)
@@ -168,7 +168,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         SetFill(1f);
         SetTrail(1f);
 
-        attack_value = bSelf ? Boosted(info.attack, game_services.CardAttackBonus()) : EnemyAttack(info.attack, config_local.instance.cur_map);
+        attack_value = bSelf ? Boosted(info.attack, game_services.cards.Attack) : EnemyAttack(info.attack, config_local.instance.cur_map);
         _repeatAttackDelay = repeatAttackDelay;
         lastAttackTime = -_repeatAttackDelay;
         if (node_weapon != null)

@@ -153,13 +153,13 @@ public sealed class config_card : config_base<config_card>
         if (!item_manager.instance.HasDrawableCard())
         {
             Log.Error($"No card can be drawn at player level {config_local.instance.cur_level}; the draw is refused.");
-            game_services.Tip("NoCardToDraw");
+            game_services.tips.Tip("NoCardToDraw");
             return;
         }
         int cost = bTen ? config_game.instance.card_gain_cost_ten : config_game.instance.card_gain_cost;
         if (!zaz.pay.ReduceDiamond(cost))
         {
-            game_services.Tip("MoneyNotEnough");
+            game_services.tips.Tip("MoneyNotEnough");
             return;
         }
         List<cfg.ItemIdAndCount> list = item_manager.instance.getItemList(bTen);
@@ -213,12 +213,12 @@ public sealed class config_card : config_base<config_card>
         string chip = ChipId(cardId);
         if (zaz.module.ins.GetCountByItemId(chip) < need)
         {
-            game_services.Tip("ChipNotEnough");
+            game_services.tips.Tip("ChipNotEnough");
             return false;
         }
         if (need > 0 && !zaz.module.ins.CutByItemId(chip, need))
         {
-            game_services.Tip("ChipNotEnough");
+            game_services.tips.Tip("ChipNotEnough");
             return false;
         }
         Owned[cardId] = cardLevel + 1;

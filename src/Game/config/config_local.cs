@@ -90,13 +90,13 @@ public sealed class config_local : config_base<config_local>
 
     public long getThreeSoldierCost() => getSoldierAttr(3).cost;
 
-    public bool IsCanUpgradeAttr() => game_services.GetGold() >= getCostFoodLevel();
+    public bool IsCanUpgradeAttr() => game_services.wallet.GetGold() >= getCostFoodLevel();
 
-    public bool IsCanUpgradeLevel() => GetLevelTable(cur_level + 1) != null && game_services.GetGold() >= GetLevelTable().cost;
+    public bool IsCanUpgradeLevel() => GetLevelTable(cur_level + 1) != null && game_services.wallet.GetGold() >= GetLevelTable().cost;
 
     public void upgradeFoodSpeed()
     {
-        if (!game_services.ReduceGold(getCostFoodLevel())) { game_services.Tip("MoneyNotEnough"); return; }
+        if (!game_services.wallet.ReduceGold(getCostFoodLevel())) { game_services.tips.Tip("MoneyNotEnough"); return; }
         food_level++;
         Save();
         zaz.events.Event(message_key.level_attr_change);
@@ -104,7 +104,7 @@ public sealed class config_local : config_base<config_local>
 
     public void upgradeCityHp()
     {
-        if (!game_services.ReduceGold(getCostCityHpLevel())) { game_services.Tip("MoneyNotEnough"); return; }
+        if (!game_services.wallet.ReduceGold(getCostCityHpLevel())) { game_services.tips.Tip("MoneyNotEnough"); return; }
         city_hp_level++;
         Save();
         zaz.events.Event(message_key.level_attr_change);
@@ -113,7 +113,7 @@ public sealed class config_local : config_base<config_local>
     public void onCostUpgradeLevel()
     {
         if (GetLevelTable(cur_level + 1) == null) return;
-        if (!game_services.ReduceGold(GetLevelTable().cost)) { game_services.Tip("MoneyNotEnough"); return; }
+        if (!game_services.wallet.ReduceGold(GetLevelTable().cost)) { game_services.tips.Tip("MoneyNotEnough"); return; }
         upgradeLevel();
     }
 
@@ -122,8 +122,8 @@ public sealed class config_local : config_base<config_local>
         cur_map = cur_map_max = food_level = city_hp_level = 1;
         cur_level++;
         b_unlock_two_soldier = b_unlock_three_soldier = false;
-        double gold = game_services.GetGold();
-        if (gold > 0) game_services.CutGold(gold);
+        double gold = game_services.wallet.GetGold();
+        if (gold > 0) game_services.wallet.CutGold(gold);
         zaz.events.Event(message_key.player_battle_level_upgrade);
         zaz.events.Event(message_key.map_battle_level);
         Save();
@@ -132,7 +132,7 @@ public sealed class config_local : config_base<config_local>
     public void unlockTwoSoldier()
     {
         if (b_unlock_two_soldier) return;
-        if (!game_services.ReduceGold(getTwoSoldierCost())) { game_services.Tip("MoneyNotEnough"); return; }
+        if (!game_services.wallet.ReduceGold(getTwoSoldierCost())) { game_services.tips.Tip("MoneyNotEnough"); return; }
         b_unlock_two_soldier = true;
         Save();
         zaz.events.Event(message_key.soldier_unlock_change);
@@ -141,7 +141,7 @@ public sealed class config_local : config_base<config_local>
     public void unlockThreeSoldier()
     {
         if (b_unlock_three_soldier) return;
-        if (!game_services.ReduceGold(getThreeSoldierCost())) { game_services.Tip("MoneyNotEnough"); return; }
+        if (!game_services.wallet.ReduceGold(getThreeSoldierCost())) { game_services.tips.Tip("MoneyNotEnough"); return; }
         b_unlock_three_soldier = true;
         Save();
         zaz.events.Event(message_key.soldier_unlock_change);

@@ -3,34 +3,25 @@ using Engine.Ui;
 using Zaz;
 
 /// <summary>
-/// The calls the meta screens make into pieces that live elsewhere (the interstitial pacing and video wrapper of the
-/// game manager, the reward effects, the grey look of unaffordable buttons), as replaceable calls, so tests can swap
-/// them.
+/// Helpers the meta screens share: reward effects, the grey look of unaffordable buttons, window and text lookups,
+/// sprites by image id, the delayed interstitial ask. The ads themselves are <see cref="game_services.ads"/>.
 /// </summary>
 public static class meta_services
 {
-    /// <summary>Asks for an interstitial with no completion action: shown only when the battle time made one due and
-    /// an ad is ready.</summary>
-    public static Action ShowFullscreenAds = () => game_manager.instance.ShowFullscreenAds(null);
-
-    /// <summary>Plays a rewarded video and runs the action after it was watched; a watched video disarms a due
-    /// interstitial.</summary>
-    public static Action<Action, Action?> ShowVideoAd = (success, fail) => game_manager.instance.ShowVideoAd(success, fail);
-
     /// <summary>Shows a reward effect ("effect_gold_add" or "effect_diamond_add") with the amount under a window's
     /// node; nothing when the parent is gone.</summary>
-    public static Action<string, Node?, int> ShowRewardEffect = (prefabId, parent, amount) =>
+    public static void ShowRewardEffect(string prefabId, Node? parent, int amount)
     {
         if (parent == null || !parent.IsLive()) return;
         if (zaz.config.dData?.TbPrefab.GetOrDefault(prefabId) == null) return;
         zaz.prefab.ShowPrefab(prefabId, parent, amount, null);
-    };
+    }
 
     /// <summary>Greys an image (the look of a price that can not be paid) or clears the grey.</summary>
-    public static Action<Image?, bool> SetImgGary = UIUtils.SetImgGary;
+    public static void SetImgGary(Image? img, bool gary) => UIUtils.SetImgGary(img, gary);
 
     /// <summary>Whether an image carries the grey look.</summary>
-    public static Func<Image?, bool> IsImgGary = UIUtils.IsGary;
+    public static bool IsImgGary(Image? img) => UIUtils.IsGary(img);
 
     /// <summary>The node of a shown window, or none.</summary>
     public static Node? ShownWindowNode(string name)
@@ -61,7 +52,7 @@ public static class meta_services
     static System.Collections.IEnumerator AskLater()
     {
         yield return new WaitRealSeconds(0.5f);
-        ShowFullscreenAds();
+        game_services.ads.ShowFullscreenAds();
     }
 
     /// <summary>Fraction of a progress bar, 0 to 1; a need of 0 or less is full.</summary>

@@ -115,7 +115,7 @@ public class MyLayerShop : WindowNotify
 
     protected void onClick_btn_online_gain3() => Claim(3);
 
-    protected void onClick_btn_get_ads() => meta_services.ShowVideoAd(onAdSucessOnline, null);
+    protected void onClick_btn_get_ads() => game_services.ads.ShowVideoAd(onAdSucessOnline, null);
 
     void onAdSucessOnline()
     {

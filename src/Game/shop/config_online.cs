@@ -181,7 +181,7 @@ public sealed class config_online : config_base<config_online>
     public void onAdGainMoney(int gainId, Action<int>? onPaid = null)
     {
         _gain_id = gainId;
-        meta_services.ShowVideoAd(() => onAdSucessMoney(gainId, onPaid), null);
+        game_services.ads.ShowVideoAd(() => onAdSucessMoney(gainId, onPaid), null);
     }
 
     /// <summary>A watched pack video: pack N pays after N videos. Returns the diamonds paid, 0 when it only counted.</summary>

@@ -55,7 +55,7 @@ public class node_level : BaseNode
         }
         btn_upgrade_level?.Node.SetActive(true);
         if (txt_upgarde_level_cost != null) txt_upgarde_level_cost.Text = TMath.FormatCurrency(table.cost, true, 0);
-        meta_services.SetImgGary(btn_upgrade_level, game_services.GetGold() < table.cost);
+        meta_services.SetImgGary(btn_upgrade_level, game_services.wallet.GetGold() < table.cost);
     }
 
     void onPlayerLevelChange(TEventArgs e)

@@ -50,7 +50,7 @@ public class node_upgarde : BaseNode
     public void updateBtn()
     {
         config_local local = config_local.instance;
-        double gold = game_services.GetGold();
+        double gold = game_services.wallet.GetGold();
         if (gold >= local.getCostFoodLevel())
         {
             meta_services.SetImgGary(btn_food, false);

@@ -61,7 +61,7 @@ public class template_soldier_upgrade : Entity
         img_bg?.SetActive(owned);
         if (owned) return;
         if (txt_unlock_cost != null) txt_unlock_cost.Text = TMath.FormatCurrency(table!.cost, true, 0);
-        meta_services.SetImgGary(btn_unlock, game_services.GetGold() < table!.cost);
+        meta_services.SetImgGary(btn_unlock, game_services.wallet.GetGold() < table!.cost);
     }
 
     protected void onClick_btn_unlock()

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Engine.Ui;
 using Zaz.Cui;
@@ -93,8 +94,35 @@ public sealed class DebugPageReserve : DebugSubPageBase
         }
     }
 
-    /// <summary>The catalogue download this page once carried is not kept: it spliced downloaded text into a file
-    /// path and nothing started it. Calling it only says so.</summary>
-    public void LoadAssetsFile(string catalogPath, string pluginHotPath) =>
-        zaz.log.Warning("DebugPageReserve.LoadAssetsFile is not supported; nothing is downloaded.");
+    static readonly HttpClient s_Http = new();
+
+    /// <summary>
+    /// A per-frame routine that nothing starts: fetches the catalogue text at <paramref name="catalogPath"/> into
+    /// memory, waiting a frame at a time, then logs the path the text would name under <paramref name="pluginHotPath"/>.
+    /// The text is only logged: never run, stored or handed on.
+    /// </summary>
+    public IEnumerator LoadAssetsFile(string catalogPath, string pluginHotPath)
+    {
+        Task<string> fetch = Fetch(catalogPath);
+        Log.Info("catalogPath6:::" + catalogPath);
+        while (!fetch.IsCompleted) yield return null;
+        if (fetch.IsCompletedSuccessfully)
+        {
+            catalogPath = pluginHotPath + "/" + fetch.Result;
+            Log.Info("catalogPath7:::" + catalogPath);
+        }
+        else
+        {
+            Exception? e = fetch.Exception?.GetBaseException();
+            Log.Warning("DebugPageReserve.LoadAssetsFile: the catalogue could not be fetched (" + (e?.Message ?? "cancelled") + ")");
+        }
+        Log.Info("catalogPath8:::" + catalogPath);
+    }
+
+    static async Task<string> Fetch(string url)
+    {
+        using HttpResponseMessage response = await s_Http.GetAsync(url, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+        response.EnsureSuccessStatusCode();
+        return await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+    }
 }

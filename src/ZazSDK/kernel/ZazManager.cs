@@ -85,6 +85,8 @@ public partial class ZazManager : Component
         _startUp = StartRoutine(StartUp());
         _adsHandler ??= onAdsPlayStateChange;
         zaz.events.On(EnumEvents.Ads_Play_State_Change, _adsHandler);
+        // The store's product list may come before the pay module is up; it is kept for it.
+        zaz.events.On(EnumEvents.Google_List_Change, PayCommon.s_KeepShopList);
     }
 
     static Zaz.Events.EnumEventType EnumEvents => Zaz.Events.EnumEventType.Ids;
@@ -112,6 +114,8 @@ public partial class ZazManager : Component
         LookUp<ITimeCommon>();
         LookUp<IModuleOfflineCore>();
         LookUp<IAdsCommon>();
+        // Purchases recorded in an earlier run but never handed out are handed out at completion.
+        LookUp<IPayCommon>();
         while (!ModuleEntry.IsInitEnd()) yield return null;
 
         zaz.time.CaptureTimer("zazInitTime other module over2");
@@ -173,6 +177,8 @@ public partial class ZazManager : Component
         if (!bInitialized) return;
         zaz.bInitComplete = true;
         ModuleEntry.TryGetModule<ILanguageCommon>()?.Event();
+        // Before the game's first screens, so they already see the goods (ads off after a remove-ads purchase).
+        Guard(() => ModuleEntry.FindModule<PayCommon>()?.RestorePurchases(), "the restore of purchases");
         zaz.time.CaptureTimer("zazInitTime InitComplete");
         zaz.log.Info("zaz Init Complete");
         ResolutionChange();
@@ -250,7 +256,7 @@ public partial class ZazManager : Component
     }
 
     /// <summary>Drops the framework's modules and data: the dispatcher's queues, the start-up, the registry of single
-    /// instances, every module (last to first), the log hook and the manager's child nodes.</summary>
+    /// instances, the button kit's class cache, every module (last to first), the log hook and the manager's child nodes.</summary>
     public void ClearModuleAndData()
     {
         zaz.log.Info("ClearAll");
@@ -259,7 +265,9 @@ public partial class ZazManager : Component
         StopAllRoutines();
         _startUp = null;
         _lPendingComplete.Clear();
+        PayCommon.ForgetShopList();
         zaz.ClearAllModule();
+        zaz.ui.TClass.Clear();
         ModuleEntry.Shutdown();
         UnhookLog();
         // The asset pool went with the loading module; what nothing refers to now can go too.

@@ -112,7 +112,8 @@ public static class UIExtension
     {
         double start = value - iAddCount;
         return new UiRoutine(target, duration, realTime: true,
-            () => { },
+            // The count is seen from where it starts.
+            () => text.Text = TMath.FormatCurrency(start) + suffix,
             p => text.Text = TMath.FormatCurrency(TMath.Lerp(start, value, Clamp01(p))) + suffix,
             () =>
             {

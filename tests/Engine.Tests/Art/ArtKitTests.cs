@@ -6,12 +6,7 @@ public class ArtKitTests
 {
     public static TheoryData<string, Func<int, PixelCanvas>> Icons => new()
     {
-        { "coin", ArtKit.Coin },
         { "gem", s => ArtKit.Gem(s) },
-        { "house player", s => ArtKit.House(s, Team.Player) },
-        { "house enemy", s => ArtKit.House(s, Team.Enemy) },
-        { "sword", ArtKit.Sword },
-        { "shield", s => ArtKit.Shield(s) },
         { "heart", s => ArtKit.Heart(s) },
         { "star", s => ArtKit.Star(s) },
         { "arrow up", s => ArtKit.Arrow(s, ArrowDirection.Up) },
@@ -20,15 +15,10 @@ public class ArtKitTests
         { "close", ArtKit.Close },
         { "gear", s => ArtKit.Gear(s) },
         { "lock", ArtKit.Lock },
-        { "food", ArtKit.Food },
         { "lightning", s => ArtKit.Lightning(s) },
         { "clock", ArtKit.Clock },
         { "gift", s => ArtKit.Gift(s) },
         { "video", s => ArtKit.Video(s) },
-        { "soldier", s => ArtKit.Soldier(s, Team.Player) },
-        { "swordsman", s => ArtKit.SoldierSword(s) },
-        { "archer", s => ArtKit.SoldierArcher(s) },
-        { "knight", s => ArtKit.SoldierKnight(s) },
     };
 
     [Theory]
@@ -51,7 +41,6 @@ public class ArtKitTests
     [Fact]
     public void Colour_options_change_the_picture()
     {
-        Assert.NotEqual(ArtKit.House(64, Team.Player).ContentHash(), ArtKit.House(64, Team.Enemy).ContentHash());
         Assert.NotEqual(ArtKit.Gem(64).ContentHash(), ArtKit.Gem(64, Color.Red).ContentHash());
         Assert.NotEqual(ArtKit.Arrow(64, ArrowDirection.Up).ContentHash(), ArtKit.Arrow(64, ArrowDirection.Down).ContentHash());
         var buttons = Enum.GetValues<ButtonColor>().Select(c => ArtKit.Button(120, 48, c).ContentHash()).ToHashSet();
@@ -77,7 +66,7 @@ public class ArtKitTests
     [Fact]
     public void Too_small_sizes_are_refused()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => ArtKit.Coin(4));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ArtKit.Gem(4));
         Assert.Throws<ArgumentOutOfRangeException>(() => ArtKit.Button(4, 4, ButtonColor.Green));
     }
 }

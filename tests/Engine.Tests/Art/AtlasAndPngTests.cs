@@ -72,7 +72,7 @@ public class AtlasAndPngTests
     [Fact]
     public void Png_chunks_check_out_and_the_pixels_come_back()
     {
-        PixelCanvas image = ArtKit.Coin(37);
+        PixelCanvas image = ArtKit.Gem(37);
         byte[] png = PngWriter.Encode(image);
 
         int at = 8;

@@ -11,22 +11,22 @@ public class GeneratedArtTests : ContentFixture
     [Fact]
     public void A_sprite_by_path_is_cut_from_the_shared_atlas_with_the_kits_own_pixels()
     {
-        Sprite coin = Assets.Load<Sprite>("art/coin")!;
+        Sprite gem = Assets.Load<Sprite>("art/gem")!;
         SpriteSheet atlas = Assets.Load<SpriteSheet>("art/atlas")!;
 
-        Assert.Same(atlas.Texture, coin.Texture);
-        Assert.Same(atlas.Find("coin"), coin);
-        Assert.Same(atlas.Texture, Assets.Load<Texture>("art/gem"));
-        Assert.Equal(("coin", "art/coin"), (coin.Name, coin.Path));
-        Assert.False(coin.IsSliced);
+        Assert.Same(atlas.Texture, gem.Texture);
+        Assert.Same(atlas.Find("gem"), gem);
+        Assert.Same(atlas.Texture, Assets.Load<Texture>("art/star"));
+        Assert.Equal(("gem", "art/gem"), (gem.Name, gem.Path));
+        Assert.False(gem.IsSliced);
 
         // The rectangle holds exactly what the kit draws: the right place and the same pixels every time.
-        PixelCanvas expected = ArtKit.Coin(GeneratedArt.IconSize);
-        Assert.Equal((expected.Width, expected.Height), (coin.Rect.Width, coin.Rect.Height));
+        PixelCanvas expected = ArtKit.Gem(GeneratedArt.IconSize);
+        Assert.Equal((expected.Width, expected.Height), (gem.Rect.Width, gem.Rect.Height));
         for (int y = 0; y < expected.Height; y++)
         {
-            var row = coin.Texture.Pixels.AsSpan(((coin.Rect.Y + y) * coin.Texture.Width + coin.Rect.X) * 4, expected.Width * 4);
-            Assert.True(row.SequenceEqual(expected.Pixels.AsSpan(y * expected.Width * 4, expected.Width * 4)), $"Row {y} of the coin differs.");
+            var row = gem.Texture.Pixels.AsSpan(((gem.Rect.Y + y) * gem.Texture.Width + gem.Rect.X) * 4, expected.Width * 4);
+            Assert.True(row.SequenceEqual(expected.Pixels.AsSpan(y * expected.Width * 4, expected.Width * 4)), $"Row {y} of the gem differs.");
         }
     }
 
@@ -55,15 +55,15 @@ public class GeneratedArtTests : ContentFixture
         }
         SpriteSheet atlas = Assets.Load<SpriteSheet>("art/atlas")!;
         Assert.Equal(GeneratedArt.SpriteNames, atlas.Sprites.Select(s => s.Name));
-        Assert.Contains("coin", GeneratedArt.SpriteNames);
-        Assert.Equal(["click", "button_pop", "coin", "hit", "hurt", "win", "lose", "level_up", "music_loop"], GeneratedArt.SoundNames);
+        Assert.Contains("gem", GeneratedArt.SpriteNames);
+        Assert.Equal(["click", "button_pop"], GeneratedArt.SoundNames);
         Assert.Empty(Warnings);
         Assert.Empty(Errors);
     }
 
     [Theory]
     [InlineData("click")]
-    [InlineData("music_loop")]
+    [InlineData("button_pop")]
     public void Sounds_by_path_are_the_kits_clips(string name)
     {
         AudioClip clip = Assets.Load<AudioClip>("sound/" + name)!;
@@ -73,8 +73,7 @@ public class GeneratedArtTests : ContentFixture
         Assert.Equal(made.SampleCount, clip.FrameCount);
         Assert.Equal(made.Length, clip.Length, 5);
         Assert.Equal(made.Samples, clip.Samples);
-        if (name == "music_loop") Assert.Equal(16f, clip.Length, 3);
-        else Assert.InRange(clip.Length, 0.01f, 0.2f);
+        Assert.InRange(clip.Length, 0.01f, 0.2f);
     }
 
     [Fact]
@@ -101,5 +100,25 @@ public class GeneratedArtTests : ContentFixture
         Assert.NotSame(old, again.Texture);
         Assert.Equal(old.Pixels, again.Texture.Pixels);
         Assert.Same(Assets.Load<SpriteSheet>("art/atlas")!.Texture, again.Texture);
+    }
+
+    sealed class Content(string picture, string sound) : IGeneratedContent
+    {
+        public IReadOnlyList<(string name, Func<ArtImage> make)> Pictures(int iconSize) =>
+            [(picture, () => new ArtImage(picture, ArtKit.Plus(iconSize)))];
+
+        public IReadOnlyList<(string name, Func<Engine.Audio.SoundBuffer> make)> Sounds => [(sound, SoundKit.Click)];
+    }
+
+    [Theory]
+    [InlineData("icon_gem", "fresh_sound")]     // "icon_" is dropped, so this is art/gem
+    [InlineData("panel_cream", "fresh_sound")]
+    [InlineData("atlas", "fresh_sound")]
+    [InlineData("fresh_picture", "click")]
+    public void Content_that_would_take_a_served_path_is_refused_whole(string picture, string sound)
+    {
+        IReadOnlyList<string> before = GeneratedArt.Paths;
+        Assert.Throws<InvalidOperationException>(() => GeneratedArt.Add(new Content(picture, sound)));
+        Assert.Equal(before, GeneratedArt.Paths);
     }
 }

@@ -10,13 +10,6 @@ public class SynthTests
         // name, shortest and longest acceptable length in seconds
         { "click", 0.01f, 0.1f },
         { "button_pop", 0.05f, 0.2f },
-        { "coin", 0.2f, 0.8f },
-        { "hit", 0.1f, 0.4f },
-        { "hurt", 0.2f, 0.5f },
-        { "win", 1f, 3f },
-        { "lose", 1f, 3f },
-        { "level_up", 0.8f, 2.5f },
-        { "music_loop", 16f, 16f },
     };
 
     [Theory]
@@ -44,20 +37,6 @@ public class SynthTests
             Assert.Equal(first.Samples, make().Samples);
             if (!string.IsNullOrEmpty(dir)) WavWriter.Save(Path.Combine(dir, name + ".wav"), first);
         }
-    }
-
-    [Fact]
-    public void The_music_loop_has_no_seam()
-    {
-        SoundBuffer music = SoundKit.BackgroundLoop();
-        Assert.Equal(16 * 44100, music.SampleCount);
-        float[] s = music.Samples;
-        float largestStep = 0f;
-        for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
-        // Going from the last sample back to the first is no bigger a jump than the music makes anyway.
-        Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep);
-        // And the start is not silent: tails of the last bar carry over into it.
-        Assert.True(MathF.Abs(s[10]) > 0f);
     }
 
     [Fact]

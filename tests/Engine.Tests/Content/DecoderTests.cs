@@ -49,6 +49,51 @@ public sealed class DecoderTests : ContentFixture
         Assert.Empty(Errors);
     }
 
+    public static TheoryData<string, byte[], int> Pictures()
+    {
+        byte[] rgba = Expected.SelectMany(p => p).ToArray();
+        // Opaque pixels for the formats whose writers drop or keep alpha differently.
+        byte[] opaque = Expected.SelectMany(p => new byte[] { p[0], p[1], p[2], 255 }).ToArray();
+        return new()
+        {
+            { "photo.jpg", TestFiles.Encoded("jpg", 3, 2, opaque), 40 },
+            { "photo.jpeg", TestFiles.Encoded("jpg", 3, 2, opaque), 40 },
+            { "sheet.bmp", TestFiles.Encoded("bmp", 3, 2, rgba), 0 },
+            { "sheet.tga", TestFiles.Encoded("tga", 3, 2, rgba), 0 },
+            { "sheet.gif", TestFiles.Gif(3, 2, Expected.Take(4).SelectMany(p => p[..3]).ToArray(), [0, 1, 2, 3, 0, 1]), 0 },
+            // The content decides, not the extension.
+            { "named.png", TestFiles.Encoded("bmp", 3, 2, rgba), 0 },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void Pictures_of_every_kind_load_as_textures_and_sprites(string file, byte[] bytes, int tolerance)
+    {
+        Write("img/" + file, bytes);
+        string path = "img/" + Path.GetFileNameWithoutExtension(file);
+        Texture t = Assets.Load<Texture>(path)!;
+        Assert.Equal((3, 2), (t.Width, t.Height));
+        byte[][] expected = file.EndsWith(".gif", StringComparison.Ordinal)
+            ? [.. Expected.Take(4).Select(p => new byte[] { p[0], p[1], p[2], 255 }), [255, 0, 0, 255], [0, 255, 0, 255]]
+            : tolerance > 0 ? Expected.Select(p => new byte[] { p[0], p[1], p[2], 255 }).ToArray() : Expected;
+        for (int i = 0; i < 6; i++)
+            for (int c = 0; c < 4; c++)
+                Assert.InRange(t.Pixels[i * 4 + c], expected[i][c] - tolerance, expected[i][c] + tolerance);
+        Assert.Equal((3, 2), (Assets.Load<Sprite>(path)!.Rect.Width, Assets.Load<Sprite>(path)!.Rect.Height));
+        Assert.Contains(path, Assets.LoadAll<Texture>("img").Select(x => "img/" + x.Name));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void An_interlaced_png_decodes()
+    {
+        byte[] rgba = Expected.SelectMany(p => p).ToArray();
+        Write("img/adam7.png", TestFiles.Png(1, 1, 6, 8, rgba[..4], interlaced: true));
+        Assert.Equal(rgba[..4], Assets.Load<Texture>("img/adam7")!.Pixels);
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void A_larger_png_with_all_filters_round_trips()
     {
@@ -61,23 +106,34 @@ public sealed class DecoderTests : ContentFixture
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Corruptions() => new()
     {
-        { "interlaced", _ => TestFiles.Png(1, 1, 6, 8, new byte[4], interlaced: true), "interlaced PNG images are not supported" },
         { "bad-crc", f => { f[30] ^= 0xFF; return f; }, "bad CRC in chunk IHDR (at byte 8)" },
         { "truncated", f => f[..(f.Length / 2)], "at byte" },
-        { "not-png", _ => "GIF89a......"u8.ToArray(), "not a PNG file" },
+        { "no-end", f => f[..^12], "the file ends before its IEND chunk (at byte" },
+        { "not-png", _ => "hello, world"u8.ToArray(), "not a PNG, JPEG, BMP, TGA or GIF picture (at byte 0)" },
+        { "empty", _ => [], "the file is empty (at byte 0)" },
+        // A lossless frame, which the decoder does not read.
+        { "bad-jpeg", _ => Replace(TestFiles.Encoded("jpg", 2, 2, new byte[16]), [0xFF, 0xC0], [0xFF, 0xC3]), "damaged JPEG data (unknown marker)." },
+        { "gif-huge", _ => [.. "GIF89a"u8, 0xFF, 0xFF, 0xFF, 0xFF, 0, 0, 0], "unsupported image size 65535 x 65535 (at its header)" },
         { "huge", f => Resign(f, 100000, 100000), "unsupported image size" },
         { "bad-depth", f => { f[24] = 3; return FixCrc(f, 8); }, "bit depth 3" },
     };
 
     [Theory]
     [MemberData(nameof(Corruptions))]
-    public void Corrupt_pngs_give_an_error_naming_the_file_and_the_position(string name, Func<byte[], byte[]> corrupt, string expected)
+    public void Damaged_pictures_give_an_error_naming_the_file_and_the_position_where_it_is_known(string name, Func<byte[], byte[]> corrupt, string expected)
     {
         Write($"img/{name}.png", corrupt(TestFiles.PngRgba(2, 2, new byte[16])));
         Assert.Null(Assets.Load<Texture>($"img/{name}"));
         string e = Assert.Single(Errors);
         Assert.Contains($"'img/{name}.png'", e);
         Assert.Contains(expected, e);
+    }
+
+    static byte[] Replace(byte[] f, byte[] what, byte[] with)
+    {
+        int at = f.AsSpan().IndexOf(what);
+        with.CopyTo(f, at);
+        return f;
     }
 
     static byte[] Resign(byte[] f, int w, int h)
@@ -90,7 +146,7 @@ public sealed class DecoderTests : ContentFixture
     static byte[] FixCrc(byte[] f, int chunkStart)
     {
         int len = (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(chunkStart));
-        BinaryPrimitives.WriteUInt32BigEndian(f.AsSpan(chunkStart + 8 + len), Crc32.Compute(f.AsSpan(chunkStart + 4, 4 + len)));
+        BinaryPrimitives.WriteUInt32BigEndian(f.AsSpan(chunkStart + 8 + len), Engine.Art.PngWriter.Crc32(f.AsSpan(chunkStart + 4, 4 + len)));
         return f;
     }
 

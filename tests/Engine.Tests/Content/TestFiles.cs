@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Engine.Tests.Content;
 
-/// <summary>Writes small PNG and WAV files for the decoder tests, so no binary fixtures are committed.</summary>
+/// <summary>Writes small picture and WAV files for the decoder tests, so no binary fixtures are committed.</summary>
 internal static class TestFiles
 {
     /// <summary>A PNG from raw rows (no filter byte; packed at the given depth). Rows are filtered with
@@ -84,6 +84,77 @@ internal static class TestFiles
     {
         int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    /// <summary>An RGBA picture written as "jpg", "bmp" or "tga" (the alpha of a JPEG is dropped).</summary>
+    public static byte[] Encoded(string kind, int width, int height, byte[] rgba)
+    {
+        var writer = new StbImageWriteSharp.ImageWriter();
+        var s = new MemoryStream();
+        const StbImageWriteSharp.ColorComponents Rgba = StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha;
+        switch (kind)
+        {
+            case "jpg": writer.WriteJpg(rgba, width, height, Rgba, s, 100); break;
+            case "bmp": writer.WriteBmp(rgba, width, height, Rgba, s); break;
+            case "tga": writer.WriteTga(rgba, width, height, Rgba, s); break;
+            default: throw new ArgumentException("no writer for " + kind, nameof(kind));
+        }
+        return s.ToArray();
+    }
+
+    /// <summary>A GIF of palette indices (at most 4 colours, RGB each). The LZW stream sends a clear code before every
+    /// second index, so every code stays 3 bits wide.</summary>
+    public static byte[] Gif(int width, int height, byte[] palette, byte[] indices)
+    {
+        if (palette.Length != 12 || indices.Length != width * height) throw new ArgumentException("4 colours and one index a pixel");
+        var codes = new List<int>();
+        for (int i = 0; i < indices.Length; i++)
+        {
+            if (i % 2 == 0) codes.Add(4);
+            codes.Add(indices[i]);
+        }
+        codes.Add(5);
+        var packed = new List<byte>();
+        int bits = 0, acc = 0;
+        foreach (int code in codes)
+        {
+            acc |= code << bits;
+            bits += 3;
+            while (bits >= 8)
+            {
+                packed.Add((byte)acc);
+                acc >>= 8;
+                bits -= 8;
+            }
+        }
+        if (bits > 0) packed.Add((byte)acc);
+
+        var s = new MemoryStream();
+        var w = new BinaryWriter(s);
+        w.Write("GIF89a"u8);
+        w.Write((short)width);
+        w.Write((short)height);
+        w.Write((byte)0b1000_0001); // a global table of 2^(1+1) colours
+        w.Write((byte)0);
+        w.Write((byte)0);
+        w.Write(palette);
+        w.Write((byte)0x2C);
+        w.Write((short)0);
+        w.Write((short)0);
+        w.Write((short)width);
+        w.Write((short)height);
+        w.Write((byte)0);
+        w.Write((byte)2);           // minimum code size
+        for (int at = 0; at < packed.Count; at += 255)
+        {
+            int n = Math.Min(255, packed.Count - at);
+            w.Write((byte)n);
+            w.Write(packed.GetRange(at, n).ToArray());
+        }
+        w.Write((byte)0);
+        w.Write((byte)0x3B);
+        w.Flush();
+        return s.ToArray();
     }
 
     /// <summary>A WAV file: format 1 (PCM) or 3 (float), the given raw sample bytes.</summary>

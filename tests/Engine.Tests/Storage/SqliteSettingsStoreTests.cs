@@ -122,7 +122,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             Assert.Equal(new[] { "after" }, s.Keys());
     }
 
-    public static TheoryData<string> BadFiles() => new() { "garbage", "garbage-with-wal", "damaged-pages", "view-table", "table-without-key" };
+    public static TheoryData<string> BadFiles() => new() { "garbage", "garbage-with-wal", "damaged-pages", "damaged-pages-with-wal", "view-table", "table-without-key" };
 
     static void MakeBadFile(string kind, string path)
     {
@@ -137,12 +137,19 @@ public sealed class SqliteSettingsStoreTests : IDisposable
                 File.WriteAllText(path + "-shm", "stale index");
                 break;
             case "damaged-pages":
+            case "damaged-pages-with-wal":
                 using (SqliteSettingsStore s = OpenSqlite(path))
                     for (int i = 0; i < 400; i++) s.SetString($"key{i:D4}", new string((char)('a' + i % 26), 300));
                 byte[] bytes = File.ReadAllBytes(path);
                 // Keep the header page, scribble over the b-tree pages behind it.
                 for (int i = 4096; i < bytes.Length; i += 7) bytes[i] = 0xA5;
                 File.WriteAllBytes(path, bytes);
+                if (kind == "damaged-pages-with-wal")
+                {
+                    // What a crash may leave beside a damaged file; whoever looks into it later wants them as they were.
+                    File.WriteAllBytes(path + "-wal", Enumerable.Range(0, 3000).Select(i => (byte)(i * 13 + 5)).ToArray());
+                    File.WriteAllBytes(path + "-shm", Enumerable.Range(0, 32768).Select(i => (byte)(i * 7 + 3)).ToArray());
+                }
                 break;
             case "view-table":
             case "table-without-key":
@@ -169,6 +176,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             MakeBadFile(kind, DbPath);
             byte[] original = File.ReadAllBytes(DbPath);
             bool hadWal = File.Exists(DbPath + "-wal");
+            Dictionary<string, byte[]> companions = new[] { "-wal", "-shm" }.Where(x => File.Exists(DbPath + x)).ToDictionary(x => x, x => File.ReadAllBytes(DbPath + x));
 
             using (SqliteSettingsStore s = OpenSqlite(DbPath))
             {
@@ -179,12 +187,57 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             string aside = DbPath + ".corrupt-20260304-050607";
             Assert.Equal(original, File.ReadAllBytes(aside));
             Assert.Equal(hadWal, File.Exists(aside + "-wal"));
+            foreach ((string suffix, byte[] content) in companions) Assert.Equal(content, File.ReadAllBytes(aside + suffix));
             string error = Assert.Single(_log.Of(LogKind.Error));
             Assert.Contains(DbPath, error);
             Assert.Contains(aside, error);
 
             using (SqliteSettingsStore s = OpenSqlite(DbPath))
                 Assert.Equal("1", s.GetString("fresh"));
+        }
+        finally { Clock.Source = new SystemClock(); }
+    }
+
+    [Fact]
+    public void Rows_holding_null_carry_no_setting_and_the_rest_are_read()
+    {
+        // A table of the right shape made by someone else, without the NOT NULL rules.
+        RawScalar(DbPath, "CREATE TABLE settings (key TEXT PRIMARY KEY, value TEXT)");
+        RawScalar(DbPath, "INSERT INTO settings (key, value) VALUES ('a', '1'), ('b', NULL), (NULL, 'orphan')");
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+        {
+            Assert.Equal(["a"], s.Keys());
+            Assert.False(s.Has("b"));
+            Assert.Equal("none", s.GetString("b", "none"));
+            s.SetString("b", "2");
+        }
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+            Assert.Equal(("1", "2"), (s.GetString("a"), s.GetString("b")));
+        Assert.Empty(_log.Of(LogKind.Error));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_bad_file_that_can_not_be_moved_aside_is_left_untouched_and_settings_stay_in_memory()
+    {
+        Clock.Source = new FakeClock(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
+        try
+        {
+            MakeBadFile("garbage-with-wal", DbPath);
+            byte[] original = File.ReadAllBytes(DbPath);
+            // A folder where the file would go: the move fails.
+            Directory.CreateDirectory(DbPath + ".corrupt-20260304-050607");
+
+            ISettingsStore s = SqliteSettingsStore.Open(DbPath);
+            Assert.IsType<MemorySettingsStore>(s);
+            s.SetString("k", "v");
+            Assert.Equal("v", s.GetString("k"));
+
+            Assert.Equal(original, File.ReadAllBytes(DbPath));
+            Assert.Equal("stale log", File.ReadAllText(DbPath + "-wal"));
+            string error = Assert.Single(_log.Of(LogKind.Error));
+            Assert.Contains("can not be moved aside", error);
+            Assert.Contains("in memory", error);
         }
         finally { Clock.Source = new SystemClock(); }
     }

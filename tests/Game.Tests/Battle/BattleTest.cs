@@ -27,8 +27,8 @@ public abstract class BattleTest : IDisposable
         H.App.Version = TFunc.sTestVersion;
         H.Settings = store;
         Layers.Reset();
-        GeneratedArt.Register();
-        battle_random.random = new Random(5);
+        GameContent.Register();
+        battle_random.Seed(5);
         _listener = (message, _, _) => { lock (_lines) _lines.Add(message); };
         Log.Received += _listener;
     }
@@ -81,7 +81,7 @@ public abstract class BattleTest : IDisposable
         for (int i = 0; i < n; i++) H.Step(dt);
     }
 
-    static void Reset()
+    protected static void Reset()
     {
         ZazManager? m = zaz._instance;
         if (m.IsLive())
@@ -103,6 +103,7 @@ public abstract class BattleTest : IDisposable
         prefab_map.instance = null;
         soldier_manager.instance.onResetData();
         battle_events.BattleOver = null;
+        game_services.Reset();
     }
 
     public virtual void Dispose()

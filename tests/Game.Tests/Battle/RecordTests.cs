@@ -7,14 +7,6 @@ public sealed class RecordTests : BattleTest
 {
     const string Key = "BattleTest_config_local";
 
-    public override void Dispose()
-    {
-        game_services.GetGold = () => 0d;
-        game_services.ReduceGold = _ => false;
-        game_services.CutGold = _ => { };
-        base.Dispose();
-    }
-
     [Fact]
     public void A_new_player_starts_at_the_defaults_and_nothing_is_stored_until_a_save()
     {
@@ -112,17 +104,15 @@ public sealed class RecordTests : BattleTest
     public void Upgrades_pay_first_and_a_level_up_resets_progress_and_wipes_the_gold()
     {
         StartFramework();
-        double gold = 1_000_000;
-        game_services.GetGold = () => gold;
-        game_services.ReduceGold = a => { if (gold < a) return false; gold -= a; return true; };
-        game_services.CutGold = a => gold -= a;
+        var wallet = new FakeWallet { Gold = 1_000_000 };
+        game_services.Replace(wallet: wallet);
         config_local r = config_local.instance;
         r.upgradeFoodSpeed();
         r.unlockTwoSoldier();
         Assert.Equal((2, true), (r.food_level, r.b_unlock_two_soldier));
         r.cur_map = r.cur_map_max = 4;
         r.onCostUpgradeLevel();
-        Assert.Equal((2, 1, 1, 1, false, 0d), (r.cur_level, r.cur_map, r.cur_map_max, r.food_level, r.b_unlock_two_soldier, gold));
+        Assert.Equal((2, 1, 1, 1, false, 0d), (r.cur_level, r.cur_map, r.cur_map_max, r.food_level, r.b_unlock_two_soldier, wallet.Gold));
         Assert.Contains("\"cur_level\":2", Store.GetString(Key));
 
         // Short of gold: nothing changes.
@@ -130,10 +120,10 @@ public sealed class RecordTests : BattleTest
         Assert.Equal(1, r.city_hp_level);
 
         // At the last level the level-up does nothing, paid or not.
-        gold = 1e12;
+        wallet.Gold = 1e12;
         r.cur_level = 7;
         r.onCostUpgradeLevel();
-        Assert.Equal((7, 1e12), (r.cur_level, gold));
+        Assert.Equal((7, 1e12), (r.cur_level, wallet.Gold));
     }
 
     [Fact]
@@ -142,7 +132,7 @@ public sealed class RecordTests : BattleTest
         StartFramework();
         config_local r = config_local.instance;
         r.city_hp_level = 30;
-        game_services.GetGold = () => r.getCostFoodLevel();
+        game_services.Replace(wallet: new FakeWallet { Gold = r.getCostFoodLevel() });
         Assert.True(r.getCostCityHpLevel() > r.getCostFoodLevel());
         Assert.True(r.IsCanUpgradeAttr());
     }

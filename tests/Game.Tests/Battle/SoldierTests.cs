@@ -6,16 +6,6 @@ namespace Game.Tests.Battle;
 
 public sealed class SoldierTests : BattleTest
 {
-    // The real card bonuses come back afterwards, so later tests meet the game's own wiring.
-    readonly Func<float> _hpBonus = game_services.CardHpBonus, _attackBonus = game_services.CardAttackBonus;
-
-    public override void Dispose()
-    {
-        game_services.CardHpBonus = _hpBonus;
-        game_services.CardAttackBonus = _attackBonus;
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(10, 1, 7)]
     [InlineData(5, 1, 4)]
@@ -88,7 +78,7 @@ public sealed class SoldierTests : BattleTest
     public void A_player_soldier_takes_the_card_bonus_and_a_dying_enemy_drops_its_gold_once()
     {
         map_manager mm = StartMap();
-        game_services.CardHpBonus = () => 0.25f;
+        game_services.Replace(cards: new FixedCardBonuses(hp: 0.25f));
         cfg.SoldierAttr player = config_local.instance.getSoldierAttr(1);
         soldier_manager.instance.addSoldier_player(1);
         soldier_manager.instance.addSoldier(new cfg.NumberID(1, 1));

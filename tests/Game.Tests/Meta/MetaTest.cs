@@ -13,15 +13,14 @@ public abstract class MetaTest : BattleTest
     protected readonly FakeClock C = new(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero), TimeZoneInfo.Utc);
     readonly IClock _oldClock = Clock.Source;
     protected readonly List<string> Tips = new();
-    protected int Videos;
+    readonly InstantVideos _videos = new();
+    protected int Videos => _videos.Videos;
 
     protected MetaTest()
     {
         Clock.Source = C;
         ClearRecords();
-        game_services.Tip = key => Tips.Add(key);
-        meta_services.ShowVideoAd = (ok, _) => { Videos++; ok(); };
-        meta_services.ShowFullscreenAds = () => { };
+        game_services.Replace(tips: new RecordingTips(Tips), ads: _videos);
     }
 
     static void ClearRecords()
@@ -36,9 +35,6 @@ public abstract class MetaTest : BattleTest
         base.Dispose();
         ClearRecords();
         Clock.Source = _oldClock;
-        game_services.Tip = key => zaz.ui.Tip(key);
-        meta_services.ShowVideoAd = (ok, fail) => zaz.ad.ShowVideoAd(ok, fail);
-        meta_services.ShowFullscreenAds = () => { };
     }
 
     protected static cfg.Tables T => zaz.config.dData!;

@@ -5,26 +5,13 @@ namespace Game.Tests.Meta;
 
 public sealed class UpgradeTests : MetaTest
 {
-    double _gold;
+    readonly FakeWallet _wallet = new();
 
-    public UpgradeTests()
-    {
-        game_services.GetGold = () => _gold;
-        game_services.ReduceGold = n => { if (_gold < n) return false; _gold -= n; return true; };
-        game_services.CutGold = n => _gold -= n;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        game_services.GetGold = () => zaz.pay.GetGold();
-        game_services.ReduceGold = n => zaz.pay.ReduceGold(n);
-        game_services.CutGold = n => zaz.module.ins.CutByItemId("gold", n, null);
-    }
+    public UpgradeTests() => game_services.Replace(wallet: _wallet);
 
     MyLayerUpgrade Begin(double gold, int level = 1)
     {
-        _gold = gold;
+        _wallet.Gold = gold;
         StartFramework();
         zaz.language.SetCustomLanguage("US");
         config_local.instance.cur_level = level;
@@ -76,7 +63,7 @@ public sealed class UpgradeTests : MetaTest
         Frames();
         int bought = config_local.instance.food_level - 1;
         Assert.InRange(bought, 2, 20);
-        Assert.True(_gold < config_local.instance.getCostFoodLevel());
+        Assert.True(_wallet.Gold < config_local.instance.getCostFoodLevel());
         Assert.True(meta_services.IsImgGary(page.btn_food));
         Assert.Empty(Tips);
         // A single tap on the grey button tips and changes nothing.
@@ -102,7 +89,7 @@ public sealed class UpgradeTests : MetaTest
     [Fact]
     public void The_tutorial_pointer_shows_at_step_4_and_the_next_food_upgrade_stores_step_6()
     {
-        _gold = 1000;
+        _wallet.Gold = 1000;
         StartFramework();
         config_local.instance.guide = 4;
         Func<int> guides = Count(message_key.guide_change);

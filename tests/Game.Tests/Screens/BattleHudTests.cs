@@ -130,7 +130,7 @@ public sealed class BattleHudTests : ScreensTest
     public void A_battle_counts_toward_the_daily_task_of_its_kind(int type)
     {
         config_task_day.ClearInstance();
-        screen_services.InitTaskDay = () => config_task_day.instance.Init();
+        Records.InitTaskDayCall = () => config_task_day.instance.Init();
         try
         {
             StartGame();

@@ -66,49 +66,53 @@ public sealed class RootWindowTests : ScreensTest
     [Fact]
     public void The_bottom_bar_checks_its_red_dots_and_the_free_spin_countdown_once_a_second()
     {
-        var spins = new List<int>();
-        screen_services.IsCanGainOnlineReward = id => id == 2;
-        screen_services.IsCanGainCard = () => true;
-        screen_services.GetDialTurnFreeInterval = _ => 300;
-        screen_services.GetDialTurnPreFreeTime = _ => Clock.Source.UtcNow.ToUnixTimeSeconds() - 9;
-        screen_services.ShowDialTurn = spins.Add;
+        Records.OnlineRewardReady = id => id == 2;
+        Records.CardDrawPayable = () => true;
+        Wheel.FreeInterval = _ => 300;
+        Wheel.PreFreeTime = _ => Clock.Source.UtcNow.ToUnixTimeSeconds() - 9;
         StartGame();
         Run(0.2f);
         Assert.True(At(Base, "node_shop_red").ActiveSelf);
         Assert.True(At(Base, "node_card_red").ActiveSelf);
         Assert.False(At(Base, "img_turn_red").ActiveSelf);
-        config_local local = config_local.instance;
-        Assert.Equal(local.IsCanUpgradeLevel() || local.IsCanUpgradeAttr(), At(Base, "node_upgrade_red").ActiveSelf);
+        // 500 gold at the start pays the first food upgrade (92).
+        Assert.True(At(Base, "node_upgrade_red").ActiveSelf);
         Assert.Equal("04:51", TextAt(Base, "txt_turn_time"));
         Run(1f);
         Assert.Equal("04:50", TextAt(Base, "txt_turn_time"));
 
         // A free spin: the dot is on and the label empty.
-        screen_services.IsDialTurnFree = _ => true;
-        screen_services.GetDialTurnPreFreeTime = _ => 0;
+        Wheel.Free = _ => true;
+        Wheel.PreFreeTime = _ => 0;
         Run(1f);
         Assert.True(At(Base, "img_turn_red").ActiveSelf);
         Assert.Equal("", TextAt(Base, "txt_turn_time"));
         Tap(Base, "btn_dialTurn");
-        Assert.Equal([0], spins);
+        Assert.Equal([0], Wheel.Shown);
+
+        // The upgrade dot follows the gold at the next check: off below the food upgrade's price, on at it.
+        Assert.True(zaz.pay.SetGold(91));
+        Run(1f);
+        Assert.False(At(Base, "node_upgrade_red").ActiveSelf);
+        Assert.True(zaz.pay.SetGold(92));
+        Run(1f);
+        Assert.True(At(Base, "node_upgrade_red").ActiveSelf);
     }
 
     [Fact]
     public void The_root_window_hands_its_daily_task_place_to_the_daily_tasks_once()
     {
-        var places = new List<Node>();
-        screen_services.AttachDayTaskBar = places.Add;
         StartGame();
         zaz.window.ShowWindow(Base, null, false);
         Frames(3);
-        Assert.Equal([At(Base, "day_task_slot")], places);
+        Assert.Equal([At(Base, "day_task_slot")], DayTaskBar.Places);
     }
 
     [Fact]
     public void A_failing_red_dot_check_is_logged_once_and_the_others_go_on()
     {
-        screen_services.IsCanUpgradeCard = () => throw new InvalidOperationException("card at its top level");
-        screen_services.IsCanGainOnlineReward = _ => true;
+        Records.CardUpgradable = () => throw new InvalidOperationException("card at its top level");
+        Records.OnlineRewardReady = _ => true;
         StartGame();
         Run(3f);
         Assert.True(Logged("The card red dot can not be checked: card at its top level"));

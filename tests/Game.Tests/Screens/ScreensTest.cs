@@ -8,7 +8,8 @@ namespace Game.Tests.Screens;
 /// <summary>
 /// The game started as the program starts it: the loading component brings up the framework (editor mode, memory
 /// store), the records, the battle stage and the root window, on a 450 × 975 screen with a fake clock for the click
-/// guard and the wheel's countdown. The seams to the parts built beside the screens start at their defaults.
+/// guard and the wheel's countdown. The records, the wheel and the daily-task bar beside the screens are stand-ins
+/// (<see cref="Records"/>, <see cref="Wheel"/>, <see cref="DayTaskBar"/>); every other service is the game's own.
 /// </summary>
 public abstract class ScreensTest : BattleTest
 {
@@ -16,6 +17,10 @@ public abstract class ScreensTest : BattleTest
     readonly IClock _oldClock = Clock.Source;
     readonly int _screenW = Screen.Width, _screenH = Screen.Height;
     protected Loading? Loader;
+    /// <summary>The stand-ins for the records, the wheel and the daily-task bar the screens reach.</summary>
+    protected FakeRecords Records = null!;
+    protected FakeWheel Wheel = null!;
+    protected FakeDayTaskBar DayTaskBar = null!;
 
     protected ScreensTest()
     {
@@ -82,28 +87,26 @@ public abstract class ScreensTest : BattleTest
         return map_manager.instance!;
     }
 
-    static void ResetScreens()
+    void ResetScreens()
+    {
+        ClearScreens();
+        Records = new FakeRecords();
+        Wheel = new FakeWheel();
+        DayTaskBar = new FakeDayTaskBar();
+        game_services.Replace(records: Records, wheel: Wheel, day_task_bar: DayTaskBar);
+    }
+
+    static void ClearScreens()
     {
         game_manager.ClearInstance();
         Loading.instance = null;
         node_gold_collect.instance = null;
-        screen_services.InitTaskDay = () => { };
-        screen_services.InitCard = () => { };
-        screen_services.InitOnline = () => { };
-        screen_services.IsCanGainOnlineReward = _ => false;
-        screen_services.IsCanUpgradeCard = () => false;
-        screen_services.IsCanGainCard = () => false;
-        screen_services.ShowDialTurn = _ => { };
-        screen_services.IsDialTurnFree = _ => false;
-        screen_services.GetDialTurnPreFreeTime = _ => 0;
-        screen_services.GetDialTurnFreeInterval = _ => 0;
-        screen_services.AttachDayTaskBar = _ => { };
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        ResetScreens();
+        ClearScreens();
         Clock.Source = _oldClock;
         Screen.SetSize(_screenW, _screenH);
     }

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Desktop;
 using Engine.World;
-using Engine.World.Demo;
+using Showcase.World;
 using Raylib_cs;
 
 namespace Game.Window.Tests.World;

@@ -1,5 +1,8 @@
 using System.Globalization;
+using Engine;
 using Zaz;
+using ZazSDK.Tests.Nodes;
+using ZazSDK.Tests.Spine;
 using ZazSDK.Tests.Windows;
 
 namespace ZazSDK.Tests.Economy;
@@ -48,6 +51,41 @@ public abstract class EconomyTest : WindowsTest
     protected string Stored(string key) => H.Settings.GetString(App + "_" + key, "") ?? "";
 
     protected void Store(string key, string text) => H.Settings.SetString(App + "_" + key, text);
+
+    /// <summary>A purchase report of the native side: one record per (product, token).</summary>
+    protected static string Report(params (string product, string token)[] purchases) =>
+        "[" + string.Join(",", purchases.Select(p => "{\"productId\":\"" + p.product + "\",\"purchaseToken\":\"" + p.token + "\",\"purchaseTime\":1}")) + "]";
+
+    /// <summary>Every stored key with its text.</summary>
+    protected Dictionary<string, string> StoreSnapshot() =>
+        H.Settings.Keys().ToDictionary(k => k, k => H.Settings.GetString(k) ?? "", StringComparer.Ordinal);
+
+    /// <summary>Starts the program again on what the settings store holds at this moment, as after a crash: nothing
+    /// the framework might write on its way down reaches the new run.</summary>
+    protected void RestartAfterCrash() => Restart(StoreSnapshot(), quit: false);
+
+    /// <summary>Quits the program as a player closing it does (the host's quit, the framework's exit), then starts it
+    /// again on the same store.</summary>
+    protected void QuitAndRestart() => Restart(null, quit: true);
+
+    void Restart(Dictionary<string, string>? kept, bool quit)
+    {
+        if (quit)
+        {
+            H.RequestQuit();
+            Frames(2);
+            Assert.True(H.HasExited, "The program did not quit.");
+        }
+        Reset();
+        kept ??= StoreSnapshot();
+        var store = new MemorySettingsStore();
+        foreach ((string key, string text) in kept) store.SetString(key, text);
+        H.Dispose();
+        H = NewHost(store);
+        UseRealModules();
+        EconomySeams.Reset();
+        Begin();
+    }
 
     /// <summary>Runs frames of <paramref name="dt"/> real seconds for about <paramref name="seconds"/>.</summary>
     protected void RunFor(float seconds, float dt = 0.05f)

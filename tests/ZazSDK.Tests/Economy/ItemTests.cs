@@ -73,6 +73,7 @@ public sealed class ItemTests : EconomyTest
         { -1, -1, "5,7", "12", "auto_1000:7/12" },
         { 2, -1, "1,4", "2,2,1", "auto_1000:1/2 auto_1001:2/2 auto_1002:1/1" },
         { 0, -1, "2", "1,1", "auto_1000:1/1 auto_1001:1/1" },
+        { 3, 2, "10", "3,3", "auto_1000:3/3 auto_1001:3/3" },
     };
 
     [Theory]
@@ -86,6 +87,31 @@ public sealed class ItemTests : EconomyTest
         Assert.Equal(counts, Counts("chip"));
         Assert.EndsWith(" " + lastMap, _changes[^1]);
         Assert.Equal(stackLimit == 0, Logged("item.id:chip , maxCount = 0 , cannot be 0"));
+    }
+
+    public static TheoryData<double, long, string, string> RoomLeft => new()
+    {
+        // stackLimit, insLimit, adds, room left after each add (first the room with nothing held)
+        { 3, 2, "1,3,2", "6,5,2,0" },
+        { 2.5, 2, "4", "5,1" },
+        { -1, 2, "4", "-1,-1" },
+        { 3, -1, "4", "-1,-1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoomLeft))]
+    public void The_room_left_for_an_item_follows_its_limits_and_what_is_held(double stackLimit, long insLimit, string adds, string rooms)
+    {
+        Begin();
+        Item("chip", "chip", insLimit, stackLimit);
+        var seen = new List<string> { N(Ins.GetCanAddCount("chip")) };
+        foreach (string add in adds.Split(','))
+        {
+            Ins.AddByItemId("chip", double.Parse(add, CultureInfo.InvariantCulture));
+            seen.Add(N(Ins.GetCanAddCount("chip")));
+        }
+        Assert.Equal(rooms, string.Join(",", seen));
+        Assert.Equal(0, Ins.GetCanAddCount("nosuch"));
     }
 
     [Fact]
@@ -174,6 +200,46 @@ public sealed class ItemTests : EconomyTest
         Assert.True(Ins.CutByItemId("gold", 200));
         Assert.Equal(300, zaz.pay.GetGold());
         Assert.Equal("-200 sys_gold:200/300", _changes[^1]);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void The_remove_ads_item_counts_1_only_once_ads_are_removed(bool adsOn, double count)
+    {
+        Begin();
+        EconomySeams.IsEnableAd = () => adsOn;
+        Assert.Equal(count, Ins.Get("sys_closeAd")!.count);
+        Assert.Equal(count, Ins.GetCountByItemId("closeAd"));
+        Assert.Equal(count, Assert.Single(Ins.GetListByItemId("closeAd")).count);
+        Assert.Equal(count, Ins.GetFirstByItemId("closeAd")!.count);
+    }
+
+    [Theory]
+    [InlineData("gold", 500, 120, "-120 sys_gold:120/380", "Money_Reduce_Gold 120")]
+    [InlineData("diamond", 30, 12, "-12 sys_diamond:12/18", "Money_Reduce_Diamond 12")]
+    public void A_money_cut_through_the_items_reaches_the_wallet_and_the_cut_handlers(string itemId, double held, double cut, string change, string moneyEvent)
+    {
+        Begin();
+        if (itemId == "diamond")
+        {
+            zaz.pay.AddDiamond(held);
+            RunFor(0.35f);
+        }
+        Watch();
+        Frames(1);
+        Seen.Clear();
+        Assert.True(Ins.CutByItemId(itemId, cut));
+        Assert.Equal([change], _changes);
+        Assert.Equal(held - cut, Ins.GetCountByItemId(itemId));
+        Assert.Equal(held - cut, Ins.Get("sys_" + itemId)!.count);
+        Frames(1);
+        Assert.Equal(["ItemAddAnimEnd " + itemId + " " + N(cut), moneyEvent], Seen);
+
+        // More than is held: nothing moves and no handler runs.
+        Assert.False(Ins.CutByItemId(itemId, held));
+        Assert.Equal([change], _changes);
+        Assert.Equal(held - cut, Ins.GetCountByItemId(itemId));
     }
 
     [Fact]

@@ -22,13 +22,12 @@ public sealed class PurchaseTests : EconomyTest
             table.DataMap[id] = row;
             table.DataList.Add(row);
         }
+        // The start-up brought the pay module up on the game's rows.
+        ModuleEntry.ShutdownModule<PayCommon>();
         _ = zaz.pay;
     }
 
     void Buy(string productId) => zaz.pay.GooglePay(productId, s => _answers.Add("ok " + s), f => _answers.Add("fail " + f));
-
-    static string Report(params (string product, string token)[] purchases) =>
-        "[" + string.Join(",", purchases.Select(p => "{\"productId\":\"" + p.product + "\",\"purchaseToken\":\"" + p.token + "\",\"purchaseTime\":1}")) + "]";
 
     [Fact]
     public void An_editor_purchase_is_recorded_at_once_and_succeeds_when_the_simulation_ends()
@@ -39,6 +38,9 @@ public sealed class PurchaseTests : EconomyTest
         EconomySeams.ShowPaySimulation = done => ends = done;
 
         Buy("removead");
+        // The editor asks no native side and blocks no taps.
+        Assert.False(Logged("\"func\":\"GooglePay\""));
+        Assert.True(zaz.ui.TClickMask.Instance.bIsGlobalClickEnable);
         BuyCallBackInfo record = Assert.Single(zaz.pay.GetBuyCallBackInfo("removead"));
         long now = C.UtcNow.ToUnixTimeMilliseconds();
         Assert.Equal((now, now.ToString(System.Globalization.CultureInfo.InvariantCulture)), (record.purchaseTime, record.purchaseToken));
@@ -60,6 +62,9 @@ public sealed class PurchaseTests : EconomyTest
         _answers.Clear();
         string report = Report(("removead", "tok-secret-1"));
         Manager.PlatformCallBack("[\"PayCommon\",\"onPayCompleted\",[\"0\"," + System.Text.Json.JsonSerializer.Serialize(report) + "]]");
+        // Both purchases handed out: a token reported again is then refused.
+        zaz.events.EventNow("Pay_Consume_Goods", "removead");
+        zaz.events.EventNow("Pay_Consume_Goods", "removead");
         Pay.onPayCompleted("0", report);
         Assert.Equal(["ok removead,", "fail 0"], _answers);
         Assert.Equal(2, zaz.pay.GetBuyCallBackInfo("removead").Count);
@@ -82,24 +87,56 @@ public sealed class PurchaseTests : EconomyTest
     }
 
     [Theory]
-    [InlineData("3", "[]", "fail 3")]
-    [InlineData("0", "[{\"productId\":\"removead\"", "fail 0")]
-    [InlineData("0", "[{\"productId\":\"removead\",\"purchaseToken\":\"\"}]", "fail 0")]
-    [InlineData("0", "", "fail 0")]
-    public void A_failed_broken_or_empty_report_records_nothing(string code, string report, string answer)
+    [InlineData("3", "[]", "fail 3", "")]
+    [InlineData("0", "[{\"productId\":\"removead\"", "fail 0", "the purchase report can not be read")]
+    [InlineData("0", "[{\"productId\":\"removead\",\"purchaseToken\":\"\"}]", "fail 0", "a purchase record without a product id or a token is passed over")]
+    [InlineData("0", "[{\"purchaseToken\":\"tok-1\"}]", "fail 0", "a purchase record without a product id or a token is passed over")]
+    [InlineData("0", "[null]", "fail 0", "a purchase record without a product id or a token is passed over")]
+    [InlineData("0", "", "fail 0", "")]
+    public void A_failed_broken_or_empty_report_records_nothing(string code, string report, string answer, string error)
     {
         BeginShop("removead");
         // An editor purchase of another product sets the kept actions.
         zaz.pay.GooglePay("other", s => _answers.Add("ok " + s), f => _answers.Add("fail " + f));
+        string stored = Stored("PayCommonData");
         _answers.Clear();
+        Frames(1);
+        Seen.Clear();
         Pay.onPayCompleted(code, report);
         Assert.Equal([answer], _answers);
         Assert.Empty(zaz.pay.GetBuyCallBackInfo("removead"));
+        Assert.Equal(stored, Stored("PayCommonData"));
+        Frames(1);
+        Assert.Empty(Seen);
+        if (error.Length > 0) Assert.Contains(L.Of(Engine.LogKind.Error), m => m.Contains(error, StringComparison.Ordinal));
         if (code != "0")
         {
             Loaded();
             Assert.NotNull(Windows.GetShowWindow("TipHint"));
         }
+    }
+
+    [Fact]
+    public void The_first_purchase_flag_stays_off_for_a_player_who_never_paid_and_on_once_one_did()
+    {
+        BeginShop("removead");
+        Assert.False(zaz.pay.HaveFirstCharge());
+        Pay.SetFirstCharge(false);
+        Pay.onPayCompleted("3", Report(("removead", "t0")));
+        Pay.onPayCompleted("0", "[]");
+        Pay.onPayCompleted("0", "[null]");
+        zaz.pay.queryPurchases("removead", s => _answers.Add("ok " + s), () => _answers.Add("fail"));
+        Assert.False(zaz.pay.HaveFirstCharge());
+        Assert.Contains("\"bFirstCharge\":false", Stored("PayCommonData"));
+        RestartAfterCrash();
+        Assert.False(zaz.pay.HaveFirstCharge());
+
+        Pay.onPayCompleted("0", Report(("removead", "t1")));
+        Assert.True(zaz.pay.HaveFirstCharge());
+        Pay.SetFirstCharge(false);
+        Assert.True(zaz.pay.HaveFirstCharge());
+        RestartAfterCrash();
+        Assert.True(zaz.pay.HaveFirstCharge());
     }
 
     [Fact]
@@ -145,6 +182,49 @@ public sealed class PurchaseTests : EconomyTest
         Assert.Null(zaz.pay.GetRealTable("removead"));
     }
 
+    [Theory]
+    [InlineData("2000000.7", 2000000L)]
+    [InlineData("\"123.9\"", 123L)]
+    [InlineData("\"abc\"", 0L)]
+    [InlineData("1e30", 0L)]
+    [InlineData("-1e30", 0L)]
+    [InlineData("9223372036854775807", 0L)]
+    [InlineData("-9223372036854775808", 0L)]
+    [InlineData("-5.5", -5L)]
+    public void A_store_price_is_read_truncated_and_anything_out_of_range_is_0(string priceAmount, long amount)
+    {
+        BeginShop("removead");
+        zaz.message.EventNow("Google_List_Change", "[{\"productId\":\"removead\",\"prize\":\"$1\",\"priceAmount\":" + priceAmount + "}]");
+        Assert.Equal(amount, Assert.Single(zaz.pay.GetGoogleShopList()!).priceAmount);
+    }
+
+    [Theory]
+    [InlineData(true, "removead", true)]
+    [InlineData(false, "removead", false)]
+    [InlineData(true, null, false)]
+    public void The_products_are_announced_only_while_purchases_are_on_and_there_are_products(bool canPay, string? productId, bool announced)
+    {
+        Assets["config/SDKConfig"] = "{\"bNoShowSimulation\": true, \"bCanPay\": " + (canPay ? "true" : "false") + "}";
+        BeginShop(productId == null ? [] : [productId]);
+        L.Lines.Clear();
+        Pay.InitShopInfo(productId == null ? [] : [productId]);
+        Pay.InitShopInfo(null);
+        Assert.Equal(announced, Logged("InitShopInfo"));
+    }
+
+    [Fact]
+    public void A_shut_down_pay_module_hears_no_more_purchase_messages()
+    {
+        BeginShop("removead");
+        Pay.onPayCompleted("0", Report(("removead", "t1")));
+        ModuleEntry.ShutdownModule<PayCommon>();
+        string stored = Stored("PayCommonData");
+        Assert.Equal(0, zaz.events.Count("Pay_Consume_Goods"));
+        zaz.message.EventNow("Pay_Consume_Goods", "removead");
+        Assert.Equal(stored, Stored("PayCommonData"));
+        Assert.False(Assert.Single(zaz.pay.GetBuyCallBackInfo("removead")).bConsume);
+    }
+
     [Fact]
     public void In_the_editor_mode_the_shop_list_is_the_payment_table()
     {
@@ -188,12 +268,16 @@ public sealed class PurchaseTests : EconomyTest
         Assert.Equal(asked, activity.Requests.Count);
 
         zaz.events.Event("Pay_Consume_Goods", "removead");
-        Frames(1);
+        RunFor(1.2f);
+        Assert.True(zaz.ui.TClickMask.Instance.bIsGlobalClickEnable);
         zaz.pay.queryPurchases("removead", s => query.Add("ok " + s), () => query.Add("fail"));
+        Assert.False(zaz.ui.TClickMask.Instance.bIsGlobalClickEnable);
         Assert.Contains(activity.Requests, r => r.Contains("\"func\":\"QueryPurchases\"", StringComparison.Ordinal));
+        Seen.Clear();
         ScriptedActivity.SendCallback("PayCommon", "onQueryPurchasesed", Report(("removead", "tok-10")));
         Frames(2);
         Assert.Equal(["ok removead,", "ok removead,"], query);
+        Assert.Equal(["Pay_Local_Info_Change removead,"], Seen);
         Assert.DoesNotContain(Lines, l => l.Contains("tok-9", StringComparison.Ordinal) || l.Contains("tok-10", StringComparison.Ordinal));
     }
 

@@ -18,6 +18,53 @@ public sealed class WalletTests : EconomyTest
         Assert.True(zaz.pay.ReduceGold(120));
         ModuleEntry.ShutdownModule<PayCommon>();
         Assert.Equal(380, zaz.pay.GetGold());
+        // A fresh record is nothing to keep aside.
+        Assert.Equal("", Stored("PayCommonData_Broken"));
+        Assert.Empty(L.Of(Engine.LogKind.Error));
+    }
+
+    [Fact]
+    public void The_balances_of_the_first_releases_under_bare_keys_are_taken_over()
+    {
+        Begin(() =>
+        {
+            Store("Zaz.LocalStorageCommonData", "[\"Pay_Gold\",\"Pay_Diamond\"]");
+            Store("Pay_Gold", "777");
+            Store("Pay_Diamond", "12");
+        });
+        Assert.Equal((777d, 12d), (zaz.pay.GetGold(), zaz.pay.GetDiamond()));
+        Assert.Contains("\"iMyGold\":777", Stored("PayCommonData"));
+    }
+
+    [Theory]
+    [InlineData("{\"iMyDiamond\":12,\"iMyGold\":1e999,\"orderInfo\":{}}", 0, 12)]
+    [InlineData("{\"iMyDiamond\":-1e999,\"iMyGold\":40,\"orderInfo\":{}}", 40, 0)]
+    public void A_stored_balance_that_is_no_number_is_set_to_0_and_the_record_kept_aside(string stored, double gold, double diamond)
+    {
+        Begin(() => Store("PayCommonData", stored));
+        Assert.Equal((gold, diamond), (zaz.pay.GetGold(), zaz.pay.GetDiamond()));
+        Assert.Equal(stored, Stored("PayCommonData_Broken"));
+        Assert.True(Logged("a balance is not a number"));
+    }
+
+    [Fact]
+    public void A_stored_product_without_its_list_can_be_bought_again()
+    {
+        Begin(() => Store("PayCommonData", "{\"iMyDiamond\":0,\"iMyGold\":10,\"orderInfo\":{\"removead\":null}}"));
+        Assert.Empty(zaz.pay.GetBuyCallBackInfo("removead"));
+        Pay.onPayCompleted("0", Report(("removead", "t1")));
+        Assert.Single(zaz.pay.GetBuyCallBackInfo("removead"));
+    }
+
+    [Fact]
+    public void An_add_of_nothing_without_an_action_is_quiet()
+    {
+        Begin();
+        zaz.pay.AddGold(0.4);
+        zaz.pay.AddDiamond(0);
+        RunFor(0.4f);
+        Assert.Empty(Seen);
+        Assert.Empty(L.Of(Engine.LogKind.Exception));
     }
 
     public static TheoryData<string, double, double, bool, double, bool> Rounding => new()
@@ -64,6 +111,29 @@ public sealed class WalletTests : EconomyTest
     {
         a();
         return true;
+    }
+
+    [Theory]
+    [InlineData("gold", 30, 470)]
+    [InlineData("gold", 800, -300)]
+    [InlineData("gold", 2.5, 498)]
+    [InlineData("diamond", 5, 15)]
+    [InlineData("diamond", 25, -5)]
+    public void A_true_reduce_takes_without_a_check_or_an_event_and_is_stored_at_once(string currency, double amount, double after)
+    {
+        Begin();
+        zaz.pay.AddDiamond(20);
+        RunFor(0.35f);
+        Frames(2);
+        Seen.Clear();
+        bool gold = currency == "gold";
+        Assert.True(gold ? Pay.partPayGold.ReduceTrueGold(amount, null) : Pay.partPayDiamond.ReduceTrueDiamond(amount, null));
+        Assert.Equal(after, gold ? zaz.pay.GetGold() : zaz.pay.GetDiamond());
+        Assert.Equal(gold ? 20 : 500, gold ? zaz.pay.GetDiamond() : zaz.pay.GetGold());
+        Frames(1);
+        Assert.Empty(Seen);
+        RestartAfterCrash();
+        Assert.Equal(after, gold ? zaz.pay.GetGold() : zaz.pay.GetDiamond());
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public abstract class ContentTest : SpineTest
         // The spine's fixture hides the content modules; these tests run on the real ones.
         ModuleEntry.ClearFactories();
         Engine.Assets.Root = s_Root;
-        GeneratedArt.Register();
+        GameArtStandIns.Register();
     }
 
     /// <summary>Starts the framework and runs frames of no time until its start-up is complete.</summary>

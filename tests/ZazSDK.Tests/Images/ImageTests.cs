@@ -105,4 +105,51 @@ public class ImageTests : ContentTest
         Assert.Equal(sprite.Texture.GetPixel(7, 3), scaled.GetPixel(3, 1));
         Assert.Throws<FormatException>(() => ImageCommon.Base64ToSprite("not base64!"));
     }
+
+    [Theory]
+    [InlineData("jpg", 12)]
+    [InlineData("bmp", 0)]
+    [InlineData("tga", 0)]
+    [InlineData("png", 0)]
+    public void A_base64_picture_from_outside_becomes_a_sprite_whatever_its_kind(string kind, int tolerance)
+    {
+        // Left half red, right half blue, 8 x 8 so a JPEG keeps its colours.
+        var rgba = new byte[8 * 8 * 4];
+        for (int i = 0; i < 64; i++)
+        {
+            bool left = i % 8 < 4;
+            rgba[i * 4] = (byte)(left ? 255 : 0);
+            rgba[i * 4 + 2] = (byte)(left ? 0 : 255);
+            rgba[i * 4 + 3] = 255;
+        }
+        var writer = new StbImageWriteSharp.ImageWriter();
+        var file = new MemoryStream();
+        const StbImageWriteSharp.ColorComponents Rgba = StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha;
+        switch (kind)
+        {
+            case "jpg": writer.WriteJpg(rgba, 8, 8, Rgba, file, 100); break;
+            case "bmp": writer.WriteBmp(rgba, 8, 8, Rgba, file); break;
+            case "tga": writer.WriteTga(rgba, 8, 8, Rgba, file); break;
+            default: writer.WritePng(rgba, 8, 8, Rgba, file); break;
+        }
+
+        Sprite sprite = ImageCommon.Base64ToSprite(Convert.ToBase64String(file.ToArray()));
+        Assert.Equal((8, 8, new Vector2(0.5f, 0.5f)), (sprite.Texture.Width, sprite.Texture.Height, sprite.Pivot));
+        byte[] px = sprite.Texture.Pixels;
+        Assert.InRange(px[0], 255 - tolerance, 255);
+        Assert.InRange(px[2], 0, tolerance);
+        Assert.InRange(px[7 * 4 + 2], 255 - tolerance, 255);
+        Assert.InRange(px[7 * 4], 0, tolerance);
+    }
+
+    [Theory]
+    [InlineData("aGVsbG8sIHdvcmxk", "not a PNG, JPEG, BMP, TGA or GIF picture (at byte 0)")]
+    [InlineData("", "the file is empty (at byte 0)")]
+    [InlineData("iVBORw0KGgoAAAAA", "truncated chunk (at byte 8)")]
+    public void A_base64_text_that_is_no_picture_says_what_is_wrong_and_where(string base64, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => ImageCommon.Base64ToSprite(base64));
+        Assert.StartsWith("Base64ToSprite: the picture can not be read: ", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
 }

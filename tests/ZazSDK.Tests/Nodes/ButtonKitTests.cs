@@ -87,12 +87,53 @@ public class ButtonKitTests : NodesTest
         Assert.Equal(["stat C_Button_Click LayerMain_tgl_music", "stat C_Button_DedupClick LayerMain_tgl_music", "tgl_music True", "tgl_music False"], Calls);
         Assert.Empty(Audio.Played);
 
-        // Flipped back within the interval, the change is not delivered (the guard's effect on toggles, kept).
+        // Flipped back within the interval, the change is held back until the interval is over.
         Wait(301);
         Tap(node);
         Tap(node);
         Assert.Equal(["tgl_music True", "tgl_music False", "tgl_music True"], Handlers);
         Assert.False(panel.tgl_music!.IsOn);
+        Frames(20);
+        Assert.Equal(["tgl_music True", "tgl_music False", "tgl_music True", "tgl_music False"], Handlers);
+    }
+
+    [Theory]
+    [InlineData(2, false, new[] { "tgl_music True", "tgl_music False" })]
+    [InlineData(3, true, new[] { "tgl_music True" })]
+    [InlineData(4, false, new[] { "tgl_music True", "tgl_music False" })]
+    public void A_toggle_flipped_within_the_click_interval_leaves_its_handler_with_its_final_state(int taps, bool final, string[] heard)
+    {
+        StartAndDeliver();
+        PanelNode panel = Panel();
+        Node node = panel.Node.Find("Body/tgl_music")!;
+
+        for (int i = 0; i < taps; i++)
+        {
+            Tap(node);
+            Frames(1);
+        }
+        Assert.Equal(final, panel.tgl_music!.IsOn);
+        Frames(30);
+        Assert.Equal(heard, Handlers);
+
+        // Afterwards a tap is handled as before.
+        Tap(node);
+        Frames(30);
+        Assert.Equal(!final, panel.tgl_music.IsOn);
+        Assert.Equal((!final).ToString(), Handlers.Last().Split(' ')[1]);
+    }
+
+    [Fact]
+    public void A_toggle_flipped_back_just_before_its_window_hides_still_leaves_the_handler_with_its_state()
+    {
+        StartAndDeliver();
+        PanelNode panel = Panel();
+        Node node = panel.Node.Find("Body/tgl_music")!;
+        Tap(node);
+        Tap(node);
+        panel.Node.SetActive(false);
+        Frames(30);
+        Assert.Equal(["tgl_music True", "tgl_music False"], Handlers);
     }
 
     [Fact]

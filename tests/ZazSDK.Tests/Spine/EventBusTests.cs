@@ -63,6 +63,7 @@ public class EventBusTests : SpineTest
             string[] p = call.Split('@');
             bus.On(p[1], HandlerOf(p[0]));
         }
+        (int payloads, int records) before = InUse();
         foreach (string send in sends)
         {
             if (send[0] == '!') bus.EventNow(send[1..]);
@@ -72,7 +73,38 @@ public class EventBusTests : SpineTest
 
         Assert.Equal(expected, trace);
         Assert.Equal(0, bus.iEventCount);
+        // Every payload and queue record went back to its pool.
+        Assert.Equal(before, InUse());
         Assert.Equal(actions.ContainsValue("throw") ? 2 : 0, L.Lines.Count(l => l.kind == LogKind.Exception && l.message.Contains("handler broke")));
+    }
+
+    /// <summary>Payloads and queue records handed out by the reference pool and not given back.</summary>
+    static (int payloads, int records) InUse() =>
+        (ReferencePool.GetReferenceCollection(typeof(TEventArgs)).UsingReferenceCount,
+         ReferencePool.GetReferenceCollection(typeof(EventPool<TEventArgs>.Event)).UsingReferenceCount);
+
+    [Fact]
+    public void Clear_drops_the_waiting_events_undelivered_and_gives_their_records_back()
+    {
+        var pool = new EventPool<TEventArgs>();
+        var trace = new List<string>();
+        pool.Subscribe("x", e => trace.Add("x " + e.oneData));
+        (int payloads, int records) before = InUse();
+        for (int i = 0; i < 3; i++) pool.Fire(TEventArgs.CreateAndID("x", i));
+        Assert.Equal(3, pool.iEventCount);
+        Assert.Equal((before.payloads + 3, before.records + 3), InUse());
+
+        pool.Clear();
+        Assert.Equal(0, pool.iEventCount);
+        Assert.Equal(before, InUse());
+        pool.Update(0f, 0f);
+        Assert.Empty(trace);
+
+        // The handlers stay: the next event is delivered as usual.
+        pool.Fire(TEventArgs.CreateAndID("x", 7));
+        pool.Update(0f, 0f);
+        Assert.Equal(["x 7"], trace);
+        Assert.Equal(before, InUse());
     }
 
     [Fact]

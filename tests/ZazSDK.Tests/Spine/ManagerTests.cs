@@ -131,6 +131,7 @@ public class ManagerTests : SpineTest
         var audio = (FakeAudio)zaz.audio;
         Node managerNode = Manager.Node;
         Fake.Trace.Clear();
+        var handlers = zaz.ui.TClass.GetMethodInfoDepth(typeof(LayoutCloseAd), typeof(BaseNode));
 
         H.RequestQuit();
         Assert.Equal(["Game_Exit with " + listed.Length + " modules"], order);
@@ -148,6 +149,9 @@ public class ManagerTests : SpineTest
         Assert.Null(zaz._instance);
         Assert.True(H.HasExited);
         Assert.Contains("[zaz.info] ClearAll", Lines);
+        // The button kit's class cache went too: the next lookup builds a new table.
+        Assert.Contains("[zaz.info] TClass Clear", Lines);
+        Assert.NotSame(handlers, zaz.ui.TClass.GetMethodInfoDepth(typeof(LayoutCloseAd), typeof(BaseNode)));
     }
 
     [Fact]

@@ -6,7 +6,9 @@ public class TimeTests : SpineTest
 {
     static readonly TimeZoneInfo Berlin = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
     static readonly TimeZoneInfo Shanghai = TimeZoneInfo.FindSystemTimeZoneById("Asia/Shanghai");
-    static TimeZoneInfo Zone(string id) => id == "Berlin" ? Berlin : Shanghai;
+    // Havana turns its clocks back from 01:00 to 00:00 at the end of summer time: that midnight occurs twice.
+    static readonly TimeZoneInfo Havana = TimeZoneInfo.FindSystemTimeZoneById("America/Havana");
+    static TimeZoneInfo Zone(string id) => id switch { "Berlin" => Berlin, "Havana" => Havana, _ => Shanghai };
 
     static long Epoch(TimeZoneInfo zone, DateTime local) =>
         new DateTimeOffset(TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), zone)).ToUnixTimeSeconds();
@@ -73,12 +75,27 @@ public class TimeTests : SpineTest
         Assert.Equal(0, NewDays);           // a start on a new day does not fire the event
     }
 
+    [Fact]
+    public void A_returning_player_s_day_record_is_stored_at_start()
+    {
+        At(Shanghai, new DateTime(2024, 5, 15, 10, 0, 0));
+        Start();
+        long first = C.UtcNow.ToUnixTimeSeconds();
+        At(Shanghai, new DateTime(2024, 5, 17, 8, 30, 0));
+        Restart();
+        long now = C.UtcNow.ToUnixTimeSeconds();
+        // Before any frame: a crash now must not count the start again or lose the login time.
+        Assert.Equal($"{{\"iLoginTime\":{now},\"iEnterCount\":2,\"iFirstEnterTime\":{first}}}", H.Settings.GetString(App + "_TimeCommonData"));
+        Assert.Equal(3, T.ILoginDay);
+    }
+
     public static TheoryData<string, DateTime, int> Midnights => new()
     {
         { "Shanghai", new DateTime(2024, 5, 15, 23, 59, 50), 86400 },
         { "Berlin", new DateTime(2024, 3, 30, 23, 59, 50), 23 * 3600 },
         { "Berlin", new DateTime(2024, 10, 26, 23, 59, 50), 25 * 3600 },
         { "Berlin", new DateTime(2024, 12, 31, 23, 59, 50), 86400 },
+        { "Havana", new DateTime(2024, 11, 2, 23, 59, 50), 25 * 3600 },
     };
 
     [Theory]

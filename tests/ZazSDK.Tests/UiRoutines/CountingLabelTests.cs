@@ -8,15 +8,16 @@ namespace ZazSDK.Tests.UiRoutines;
 public sealed class CountingLabelTests : UiRoutineTest
 {
     [Theory]
-    // Half a second in eighths: a quarter of the added amount each frame, whole units (halves away from zero).
-    [InlineData(1500, 500, true, "1125 1250 1375 1500 1500")]
-    [InlineData(10, 10, true, "3 5 8 10 10")]
-    [InlineData(15000, 5000, true, "11.25K 12.50K 13.75K 15.00K 15.00K")]
-    [InlineData(2500000, 1000000, true, "1.75M 2.00M 2.25M 2.50M 2.50M")]
-    [InlineData(1500000, 500000, false, "1,125,000 1,250,000 1,375,000 1,500,000 1,500,000")]
-    [InlineData(1000, 1000, false, "250 500 750 1,000 1,000")]
+    // The start value at once, then half a second in eighths: a quarter of the added amount each frame, whole units
+    // (halves away from zero).
+    [InlineData(1500, 500, true, "1000 1125 1250 1375 1500 1500")]
+    [InlineData(10, 10, true, "0 3 5 8 10 10")]
+    [InlineData(15000, 5000, true, "10.00K 11.25K 12.50K 13.75K 15.00K 15.00K")]
+    [InlineData(2500000, 1000000, true, "1.50M 1.75M 2.00M 2.25M 2.50M 2.50M")]
+    [InlineData(1500000, 500000, false, "1,000,000 1,125,000 1,250,000 1,375,000 1,500,000 1,500,000")]
+    [InlineData(1000, 1000, false, "0 250 500 750 1,000 1,000")]
     // Counting down works the same way.
-    [InlineData(0, -100, true, "75 50 25 0 0")]
+    [InlineData(0, -100, true, "100 75 50 25 0 0")]
     public void The_label_counts_in_money_text_to_the_value(double value, double added, bool unitSuffix, string trace)
     {
         SDKConfig.instance.bIsFormatHugeGold = unitSuffix;
@@ -25,8 +26,7 @@ public sealed class CountingLabelTests : UiRoutineTest
         H.TimeScale = 0f;   // counts in real time
 
         Routine r = Run(UIExtension.FadeTextToValue(label, value, 0.5f, added));
-        Assert.Equal("old", label.Text);
-        var seen = new List<string>();
+        var seen = new List<string> { label.Text };
         for (int i = 0; i < 5; i++)
         {
             Frames(1);
@@ -41,6 +41,7 @@ public sealed class CountingLabelTests : UiRoutineTest
     {
         var label = new Node("Gold").AddComponent<Label>();
         Routine r = Run(UIExtension.FadeTextToValue(label, 1500, 0.3f, 500));
+        Assert.Equal("1000", label.Text);
 
         var shown = new List<double>();
         while (r.IsRunning && H.FrameCount < 60)
@@ -62,6 +63,7 @@ public sealed class CountingLabelTests : UiRoutineTest
         var seen = new List<string>();
         string? atCallback = null;
         Run(UIExtension.FadeTextToValue(label, 20000, 0.25f, 10000, () => atCallback = label.Text, "/h"));
+        seen.Add(label.Text);
 
         for (int i = 0; i < 3; i++)
         {
@@ -69,7 +71,7 @@ public sealed class CountingLabelTests : UiRoutineTest
             seen.Add(label.Text);
         }
 
-        Assert.Equal("15.00K/h 20.00K/h 20.00K/h", string.Join(" ", seen));
+        Assert.Equal("10.00K/h 15.00K/h 20.00K/h 20.00K/h", string.Join(" ", seen));
         Assert.Equal("20.00K/h", atCallback);
     }
 

@@ -26,14 +26,29 @@ public class LanguageTests : WindowsTest
     }
 
     [Theory]
+    [InlineData("pt-BR", "KR", "BR")]
+    [InlineData("xx", "KR", "KR")]
+    [InlineData("", "KR", "KR")]
+    [InlineData("", " ", "US")]
+    public void The_configured_language_applies_only_when_the_device_answers_none(string answer, string configured, string code)
+    {
+        H.App.Version = "2.0.0";
+        EngineAPI.androidActivity = _native.Answer("PackageCommon", "GetLanguage", "[\"" + answer + "\"]");
+        Assets["config/SDKConfig"] = "{\"language\":\"" + configured + "\"}";
+        StartFramework();
+        Assert.Equal(code, zaz.language.GetCustomLanguage());
+    }
+
+    [Theory]
     [InlineData(null, false, "", "CN")]
     [InlineData(null, true, "", "US")]
     [InlineData("de_DE.UTF-8", false, "", "DE")]
     [InlineData("ru_RU.UTF-8", false, "", "RU")]
     [InlineData("C.UTF-8", false, "", "CN")]
-    [InlineData("de_DE.UTF-8", false, "JP", "JP")]
+    [InlineData("de_DE.UTF-8", false, "JP", "DE")]
     [InlineData(null, false, "KR", "KR")]
-    public void On_the_desktop_the_locale_decides_unless_the_settings_name_a_language(string? lang, bool noSimulation, string configured, string code)
+    [InlineData("C.UTF-8", true, "JP", "JP")]
+    public void On_the_desktop_the_locale_decides_and_the_settings_only_when_it_names_no_language(string? lang, bool noSimulation, string configured, string code)
     {
         DesktopLocale.Environment = name => name == "LANG" ? lang : null;
         Assets["config/SDKConfig"] = "{\"bNoShowSimulation\":" + (noSimulation ? "true" : "false") + ",\"language\":\"" + configured + "\"}";

@@ -25,7 +25,7 @@ public abstract class WindowsTest : SpineTest
     {
         Calls.Clear();
         UseRealModules();
-        GeneratedArt.Register();
+        GameArtStandIns.Register();
         DesktopLocale.Environment = static _ => null;
         DesktopLocale.InstalledCulture = static () => null;
     }

@@ -3,6 +3,7 @@ using Engine.Art;
 using Engine.Audio;
 using Engine.Desktop;
 using Showcase.Scenes.Art;
+using Game;
 
 namespace Showcase.Scenes;
 
@@ -14,7 +15,7 @@ public sealed class ArtScene : IShowcaseScene
 
     public void Build(Host host, DesktopHost desktop)
     {
-        GeneratedArt.Register();
+        GameContent.Register();
         SpriteSheet atlas = Assets.Load<SpriteSheet>(GeneratedArt.AtlasPath)
             ?? throw new InvalidOperationException($"The generated atlas did not load from '{GeneratedArt.AtlasPath}'.");
         var sounds = new List<(string, AudioClip)>();

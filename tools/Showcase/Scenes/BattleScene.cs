@@ -4,6 +4,8 @@ using Engine.Desktop;
 using Engine.World;
 using Showcase.Scenes.Battle;
 using Zaz;
+using Showcase.World;
+using Game;
 
 namespace Showcase.Scenes;
 
@@ -21,7 +23,7 @@ public sealed class BattleScene : IShowcaseScene
     {
         host.App.Version = TFunc.sTestVersion;
         Layers.Reset();
-        GeneratedArt.Register();
+        GameContent.Register();
         desktop.ShowFrameCounter = false;
         WorldDemo.Register(desktop.AddLayer);
         ShowcaseCanvas.ScreenshotBeforeExit(desktop);

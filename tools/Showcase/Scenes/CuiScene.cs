@@ -5,6 +5,7 @@ using Engine.Ui;
 using Zaz.Comp;
 using Zaz.Cui;
 using Zaz.Enums;
+using Showcase.Ui;
 
 namespace Showcase.Scenes;
 

@@ -5,6 +5,7 @@ using Engine.Ui;
 using Zaz.List;
 using ScrollRect = Engine.Ui.ScrollView;
 using ScrollView = Zaz.List.ScrollView;
+using Showcase.Ui;
 
 namespace Showcase.Scenes;
 

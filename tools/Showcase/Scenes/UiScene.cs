@@ -2,6 +2,7 @@ using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Ui;
 using Engine.Ui;
+using Showcase.Ui;
 
 namespace Showcase.Scenes;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Desktop;
 using Engine.World;
+using Showcase.World;
 
 namespace Showcase.Scenes;
 

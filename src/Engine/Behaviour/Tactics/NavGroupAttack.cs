@@ -24,7 +24,7 @@ public class NavGroupAttack : ActionTask
     public float StandOff = 0.75f;
     /// <summary>The gap kept between the places of two members, on top of the room the crowd keeps between walkers.</summary>
     public float Spacing = 0.02f;
-    /// <summary>Names of the layers the line of sight looks through, separated by commas ("enemy, enemy_house");
+    /// <summary>Names of the layers the line of sight looks through, separated by commas ("walls, water");
     /// given to the agent when the task starts. Code may set <see cref="GroupAgent.IgnoreLayers"/> instead.</summary>
     public string IgnoreLayers = "";
     /// <summary>Height of the line of sight above the ground.</summary>

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Named sprites cut from one texture. On disk: a PNG plus a JSON file of the same name beside it,
-/// <c>{"sprites":[{"name":"coin","rect":[x,y,w,h],"pivot":[0.5,0.5],"border":[l,t,r,b]}]}</c>.</summary>
+/// <c>{"sprites":[{"name":"star","rect":[x,y,w,h],"pivot":[0.5,0.5],"border":[l,t,r,b]}]}</c>.</summary>
 public sealed class SpriteSheet : Asset
 {
     readonly List<Sprite> _sprites;

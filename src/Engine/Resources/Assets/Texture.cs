@@ -32,8 +32,20 @@ public sealed class Texture : Asset
         Name = name ?? string.Empty;
     }
 
-    /// <summary>A texture decoded from the bytes of a PNG file; bytes that are not one throw.</summary>
-    public static Texture FromPng(ReadOnlySpan<byte> data, string name = "") => PngDecoder.Decode(data, name);
+    /// <summary>A texture decoded from the bytes of a PNG, JPEG, BMP, TGA or GIF file (its first frame); bytes that
+    /// are none of these, or a damaged picture, throw a <see cref="FormatException"/> saying what is wrong and, where
+    /// it can be told, at which byte.</summary>
+    public static Texture FromImageFile(ReadOnlySpan<byte> data, string name = "")
+    {
+        try
+        {
+            return ImageDecoder.Decode(data, name);
+        }
+        catch (AssetFormatException e)
+        {
+            throw new FormatException(e.Message + e.At + ".", e);
+        }
+    }
 
     public int Width { get; }
     public int Height { get; }

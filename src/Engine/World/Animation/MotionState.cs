@@ -22,7 +22,7 @@ public enum MotionKind
 /// Axes are in the target's own frame.</summary>
 public sealed class MotionTrack
 {
-    /// <summary>Path of the moved node below the player's node ("arm/sword"); empty for the player's node itself.</summary>
+    /// <summary>Path of the moved node below the player's node ("arm/hand"); empty for the player's node itself.</summary>
     public string Target = "";
     public MotionKind Kind = MotionKind.Swing;
     public Vector3 Axis = Vector3.Right;

@@ -1,7 +1,7 @@
 namespace Engine.World;
 
 /// <summary>
-/// Screen-space particles (reward coins and sparkles) that burst out from the node and then fly into the
+/// Screen-space particles (reward tokens and sparkles) that burst out from the node and then fly into the
 /// <see cref="Attractor"/> node. Positions are screen points (pixels from the bottom left, the space
 /// screen-space canvases place nodes in), read through <see cref="PointOf"/>. The finish callback of a play
 /// always runs exactly once: when the last particle arrives, or at once when the play is cut short
@@ -35,7 +35,7 @@ public sealed class ScreenParticleEmitter : Component, IRosterItem
     public float StartSize = 34f;
     public float EndSize = 22f;
     public Color Color = new(1f, 0.84f, 0.2f, 1f);
-    /// <summary>The sprite of a particle; null draws a round coin-like dot of <see cref="Color"/>.</summary>
+    /// <summary>The sprite of a particle; null draws a round dot of <see cref="Color"/>.</summary>
     public Texture? Texture;
     public bool PlayOnEnable;
     /// <summary>UI effects keep running while game time is paused.</summary>

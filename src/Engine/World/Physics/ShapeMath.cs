@@ -217,7 +217,7 @@ internal static class ShapeMath
 
     public static bool Ray(in WorldShape s, Vector3 o, Vector3 dir, float maxDistance, out float t, out Vector3 normal)
     {
-        // A ray starting inside a shape does not hit it (a soldier's own collider must not block its sight).
+        // A ray starting inside a shape does not hit it (a walker's own collider must not block its sight).
         if (ContainsPoint(s, o)) { t = 0f; normal = default; return false; }
         if (s.Kind == ShapeKind.Box) return RayBox(s, o, dir, maxDistance, out t, out normal);
         t = float.MaxValue;

@@ -152,7 +152,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A triangular prism: the triangle spans x (base at the bottom, apex on top) and runs along z.
-    /// A house roof with its ridge along z.</summary>
+    /// A gable roof with its ridge along z.</summary>
     public void AddPrism(Vector3 center, Vector3 size)
     {
         Vector3 h = size * 0.5f;

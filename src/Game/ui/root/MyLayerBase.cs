@@ -15,7 +15,7 @@ public class MyLayerBase : WindowLogic
     {
         base.OnInit(userData);
         zaz.ad.ShowBanner(1);
-        if (day_task_slot.IsLive()) screen_services.AttachDayTaskBar(day_task_slot!);
+        if (day_task_slot.IsLive()) game_services.day_task_bar.Attach(day_task_slot!);
     }
 
     public override void OnShow(object? userData)

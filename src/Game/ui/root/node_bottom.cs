@@ -39,9 +39,9 @@ public class node_bottom : BaseNode
         config_local local = config_local.instance;
         SetDot(node_upgrade_red, Poll("upgrade", () => local.IsCanUpgradeLevel() || local.IsCanUpgradeAttr()));
         SetDot(node_shop_red, Poll("shop", () =>
-            screen_services.IsCanGainOnlineReward(1) || screen_services.IsCanGainOnlineReward(2) || screen_services.IsCanGainOnlineReward(3)));
-        SetDot(node_card_red, Poll("card", () => screen_services.IsCanUpgradeCard() || screen_services.IsCanGainCard()));
-        bool free = Poll("wheel", () => screen_services.IsDialTurnFree(0));
+            game_services.records.IsCanGainOnlineReward(1) || game_services.records.IsCanGainOnlineReward(2) || game_services.records.IsCanGainOnlineReward(3)));
+        SetDot(node_card_red, Poll("card", () => game_services.records.IsCanUpgradeCard() || game_services.records.IsCanGainCard()));
+        bool free = Poll("wheel", () => game_services.wheel.IsDialTurnFree(0));
         SetDot(img_turn_red, free);
         if (free || !turnCoolDown) updateTurnTime();
         else _updateFreeTimeText();
@@ -64,8 +64,8 @@ public class node_bottom : BaseNode
 
     void updateTurnTime()
     {
-        long interval = screen_services.GetDialTurnFreeInterval(0);
-        long last = screen_services.GetDialTurnPreFreeTime(0);
+        long interval = game_services.wheel.GetDialTurnFreeInterval(0);
+        long last = game_services.wheel.GetDialTurnPreFreeTime(0);
         long now = zaz.time.GetDateTime(true);
         if (now >= last + interval)
         {
@@ -95,7 +95,7 @@ public class node_bottom : BaseNode
         if (txt_turn_time != null) txt_turn_time.Text = text;
     }
 
-    void onClick_btn_dialTurn() => screen_services.ShowDialTurn(0);
+    void onClick_btn_dialTurn() => game_services.wheel.ShowDialTurn(0);
 
     void onClick_btn_upgrade()
     {

@@ -20,13 +20,13 @@ public sealed class Loading : Component
     public float fCurTimeGame;
     public float fMobClickTime;
 
-    /// <summary>Makes the battle's part of the first scene; tests may swap it.</summary>
-    public static Func<map_manager> CreateStage = () =>
+    /// <summary>Makes the battle's part of the first scene.</summary>
+    public static map_manager CreateStage()
     {
         map_manager mm = battle_stage.Create();
         FrameCamera(mm);
         return mm;
-    };
+    }
 
     /// <summary>Where the main camera stands and looks in the game: both houses between the money counter at the top
     /// and the food panel at the bottom of the portrait screen.</summary>
@@ -66,10 +66,10 @@ public sealed class Loading : Component
         _started = true;
         // One touch only: the mouse is the touch on the desktop, so there is nothing more to switch.
         InitRecord("config_local", () => config_local.instance.Init());
-        InitRecord("config_task_day", screen_services.InitTaskDay);
-        InitRecord("config_card", screen_services.InitCard);
+        InitRecord("config_task_day", game_services.records.InitTaskDay);
+        InitRecord("config_card", game_services.records.InitCard);
         InitRecord("config_shop", () => config_shop.instance.Init());
-        InitRecord("config_online", screen_services.InitOnline);
+        InitRecord("config_online", game_services.records.InitOnline);
 
         if (map_manager.instance == null) CreateStage();
         zaz.window.OpenUIFormSuccess += onFirstWindowOpen;

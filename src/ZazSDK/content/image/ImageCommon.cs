@@ -219,12 +219,20 @@ public sealed class ImageCommon : ModuleAbstract, IImageCommon
         return result;
     }
 
-    /// <summary>A sprite over the whole picture of a Base64 text (PNG), pivot in the centre. Text that is not Base64
-    /// throws a <see cref="FormatException"/>.</summary>
+    /// <summary>A sprite over the whole picture of a Base64 text (PNG, JPEG, BMP, TGA or GIF), pivot in the centre.
+    /// Text that is not Base64, or bytes that are no picture, throw a <see cref="FormatException"/> saying what is
+    /// wrong (and at which byte, where that can be told).</summary>
     public static Sprite Base64ToSprite(string base64String)
     {
         byte[] bytes = Convert.FromBase64String(base64String);
-        return Sprite.FromTexture(Texture.FromPng(bytes));
+        try
+        {
+            return Sprite.FromTexture(Texture.FromImageFile(bytes));
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException("Base64ToSprite: the picture can not be read: " + e.Message, e);
+        }
     }
 
     /// <summary>The image table is shared with the configuration module: its map is dropped, not emptied. The load

@@ -76,24 +76,73 @@ public static partial class zaz
                 else if (toggle != null)
                 {
                     toggle.OnValueChanged.RemoveAllListeners();
+                    var delivery = new ToggleDelivery(instance, sChildName, toggle, methodInfo);
                     toggle.OnValueChanged.AddListener(bValue =>
                     {
                         if (bValue && toggle.IsLive()) _btnMobClick(toggle.Node, toggle.Node.Name);
-                        _invokeBtn(instance, sChildName, methodInfo, [bValue]);
+                        delivery.Changed(bValue);
                     });
                 }
             }
 
-            /// <summary>Calls the handler unless the same bound name of the same node had an accepted click at most the click
-            /// interval ago (names with "NoClickCombo" are never held back); then records the click's time.</summary>
-            static void _invokeBtn(BaseNode instance, string sChildName, MethodInfo method, object?[]? arguments)
+            /// <summary>
+            /// The guard holds a toggle's handler back like a button's, but a toggle's handler must end up with the
+            /// toggle's state: a change the guard swallowed is made good when the interval is over, with the state the
+            /// toggle has then, unless the handler already heard that state.
+            /// </summary>
+            sealed class ToggleDelivery(BaseNode instance, string sChildName, Toggle toggle, MethodInfo method)
             {
-                if (!instance.IsLive()) return;
+                bool? _heard;
+                bool _pending;
+
+                public void Changed(bool bValue)
+                {
+                    long wait = GuardWait(instance, sChildName);
+                    if (wait == 0)
+                    {
+                        if (_invokeBtn(instance, sChildName, method, [bValue])) _heard = bValue;
+                        return;
+                    }
+                    if (_pending) return;
+                    _pending = true;
+                    float seconds = wait / 1000f;
+                    // The dispatcher outlives the window, so a change made just before it closes still arrives.
+                    if (zaz._instance is { bInitialized: true } manager) manager.loom.DelayTimeBackCall(Due, seconds);
+                    else if (instance.IsLive()) instance.StartRoutine(After(seconds));
+                }
+
+                IEnumerator<object?> After(float seconds)
+                {
+                    yield return new WaitRealSeconds(seconds);
+                    Due();
+                }
+
+                void Due()
+                {
+                    _pending = false;
+                    if (!toggle.IsLive() || !instance.IsLive()) return;
+                    bool state = toggle.IsOn;
+                    if (_heard != state) Changed(state);
+                }
+            }
+
+            /// <summary>Milliseconds until the bound name's guard lets a call through again; 0 when it does now.</summary>
+            static long GuardWait(BaseNode instance, string sChildName)
+            {
+                if (sChildName.Contains(NoClickCombo, StringComparison.Ordinal)) return 0;
                 Dictionary<string, long>? times = instance.dBtnClickCollTime;
+                if (times == null || !times.TryGetValue(sChildName, out long last)) return 0;
+                long since = (long)(Clock.MonotonicSeconds * 1000.0) - last;
+                return since <= SDKConfig.instance.iClickInterval ? SDKConfig.instance.iClickInterval - since + 1 : 0;
+            }
+
+            /// <summary>Calls the handler unless the same bound name of the same node had an accepted click at most the click
+            /// interval ago (names with "NoClickCombo" are never held back); then records the click's time. Whether it called.</summary>
+            static bool _invokeBtn(BaseNode instance, string sChildName, MethodInfo method, object?[]? arguments)
+            {
+                if (!instance.IsLive()) return false;
                 long now = (long)(Clock.MonotonicSeconds * 1000.0);
-                if (!sChildName.Contains(NoClickCombo, StringComparison.Ordinal) && times != null && times.TryGetValue(sChildName, out long last)
-                    && now - last <= SDKConfig.instance.iClickInterval)
-                    return;
+                if (GuardWait(instance, sChildName) > 0) return false;
                 try
                 {
                     method.Invoke(instance, arguments);
@@ -104,6 +153,7 @@ public static partial class zaz
                 }
                 // A handler may have destroyed its node; its table is gone then.
                 if (instance.dBtnClickCollTime is { } after) after[sChildName] = now;
+                return true;
             }
 
             /// <summary>With <paramref name="bValue"/>, plays the node's click sound and then sends its click statistic.</summary>

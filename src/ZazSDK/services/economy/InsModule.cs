@@ -456,7 +456,8 @@ public sealed class InsModule : ModuleAbstract, IInsModule
     {
         EventHandler<InsChangeEventArgs>? handlers = bAdd ? _insAddChangeEventHandler : _insCutChangeEventHandler;
         if (handlers == null) return;
-        InsChangeEventArgs e = InsChangeEventArgs.Create(map, itemId, bAdd ? count : -count, userData);
+        // A cut reports its count negated; a cut of nothing is 0, not -0.
+        InsChangeEventArgs e = InsChangeEventArgs.Create(map, itemId, bAdd || count == 0 ? count : -count, userData);
         try
         {
             foreach (Delegate d in handlers.GetInvocationList())

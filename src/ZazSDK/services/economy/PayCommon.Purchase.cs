@@ -20,6 +20,31 @@ public sealed partial class PayCommon
     EventHandler<TEventArgs>? _onGoogleListChange;
     EventHandler<TEventArgs>? _onConsumeGoods;
 
+    // The store may send its product list before anything has created this module; the manager listens from its
+    // start and keeps the last list that names products, which the module joins to the payment rows when it comes up.
+    static string? s_sLastShopList;
+    internal static readonly EventHandler<TEventArgs> s_KeepShopList = static e =>
+    {
+        string? json = e.oneData == null ? null : e.OneData<string>();
+        if (IsProductList(json)) s_sLastShopList = json;
+    };
+
+    /// <summary>Forgets the kept product list (the framework's tear-down).</summary>
+    internal static void ForgetShopList() => s_sLastShopList = null;
+
+    static bool IsProductList(string? json)
+    {
+        if (string.IsNullOrWhiteSpace(json)) return false;
+        try
+        {
+            return JsonNode.Parse(json) is JsonArray { Count: > 0 };
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
     static bool Editor => zaz.bEditorMode;
 
     static cfg.TbPayment? PaymentTable =>
@@ -41,6 +66,7 @@ public sealed partial class PayCommon
         _onConsumeGoods ??= onConsumeGoods;
         message.On(message.EventType.Google_List_Change, _onGoogleListChange);
         message.On(EnumEventType.Ids.Pay_Consume_Goods, _onConsumeGoods);
+        if (s_sLastShopList != null) UpdateShopList(s_sLastShopList);
     }
 
     void ShutdownPurchases()
@@ -244,9 +270,11 @@ public sealed partial class PayCommon
         }
     }
 
-    /// <summary>Records every purchase whose token is new for its product; the new product ids, each followed by ",".
-    /// An unreadable report, and records without a product id or a token, are logged (without their content,
-    /// which holds store tokens) and record nothing.</summary>
+    /// <summary>Records every purchase whose token is new for its product; the product ids whose goods are now due,
+    /// each followed by ",": the new purchases and those reported again whose goods were never handed out (the game
+    /// ended between recording and handing out; a purchase already handed out is never due again). An unreadable
+    /// report, and records without a product id or a token, are logged (without their content, which holds store
+    /// tokens) and record nothing.</summary>
     string RecordPurchases(string? sPurchases)
     {
         if (string.IsNullOrEmpty(sPurchases)) return string.Empty;
@@ -264,6 +292,9 @@ public sealed partial class PayCommon
 
         Dictionary<string, List<BuyCallBackInfo>> orderInfo = Data.orderInfo!;
         var sb = new StringBuilder();
+        bool recorded = false;
+        // A token listed twice in one report is due once.
+        var seen = new HashSet<(string, string)>();
         foreach (BuyCallBackInfo? record in records)
         {
             if (record == null || string.IsNullOrEmpty(record.productId) || string.IsNullOrEmpty(record.purchaseToken))
@@ -276,11 +307,18 @@ public sealed partial class PayCommon
                 list = new List<BuyCallBackInfo>();
                 orderInfo.Add(record.productId, list);
             }
-            if (list.Exists(r => r.purchaseToken == record.purchaseToken)) continue;
+            if (!seen.Add((record.productId, record.purchaseToken))) continue;
+            BuyCallBackInfo? held = list.Find(r => r.purchaseToken == record.purchaseToken);
+            if (held != null)
+            {
+                if (!held.bConsume) sb.Append(record.productId).Append(',');
+                continue;
+            }
             list.Add(record);
+            recorded = true;
             sb.Append(record.productId).Append(',');
         }
-        if (sb.Length > 0)
+        if (recorded)
         {
             SetFirstCharge(true);
             saveData();
@@ -347,6 +385,30 @@ public sealed partial class PayCommon
     {
         if (_onQueryPurchasesSuccessCallBack == null) zaz.log.Warning("_onPaySuccessCallBack == null");
         else Run(_onQueryPurchasesSuccessCallBack, text);
+    }
+
+    /// <summary>
+    /// Hands out the goods of every recorded purchase that was never consumed: the game ended after the purchase was
+    /// recorded and before its goods were handed out. Run once at start-up, when the modules that hand goods out are
+    /// up. Each remove-ads purchase switches ads off and is consumed at once; the other products are announced with
+    /// "Pay_Local_Info_Change" (their ids, each followed by ","), and whoever hands their goods out consumes them
+    /// with "Pay_Consume_Goods", so a purchase whose goods nobody took is announced again at the next start.
+    /// </summary>
+    public void RestorePurchases()
+    {
+        var removeAds = new List<string>();
+        var others = new StringBuilder();
+        foreach (KeyValuePair<string, List<BuyCallBackInfo>> entry in Data.orderInfo!)
+            foreach (BuyCallBackInfo record in entry.Value)
+            {
+                if (record.bConsume) continue;
+                if (entry.Key == CloseAdShop.sCloseAdProductId) removeAds.Add(entry.Key);
+                else others.Append(entry.Key).Append(',');
+            }
+        if (removeAds.Count == 0 && others.Length == 0) return;
+        zaz.log.Info("PayCommon: the goods of purchases never handed out are handed out now: " + string.Concat(removeAds.Select(id => id + ",")) + others);
+        foreach (string productId in removeAds) CloseAdShop.DeliverCloseAd(productId);
+        if (others.Length > 0) zaz.events.Event(EnumEventType.Ids.Pay_Local_Info_Change, others.ToString());
     }
 
     /// <summary>"Pay_Consume_Goods": the goods of the product's first unconsumed purchase have been handed out.</summary>

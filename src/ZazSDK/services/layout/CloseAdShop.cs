@@ -8,6 +8,18 @@ namespace Zaz;
 /// </summary>
 public static class CloseAdShop
 {
+    /// <summary>The product id of the remove-ads purchase.</summary>
+    public const string sCloseAdProductId = "removead";
+
+    /// <summary>Hands out the goods of one remove-ads purchase: counts the success, switches ads off (stored, and
+    /// "CloseAd_Status_Change" queued) and marks the purchase consumed with "Pay_Consume_Goods" at once.</summary>
+    public static void DeliverCloseAd(string productId)
+    {
+        zaz.mobClick.Event(Zaz.Events.EnumMobClickType.Ids.RemoveAD, "success", false, false);
+        zaz.ad.SetEnableAd(false);
+        zaz.events.EventNow(Zaz.Events.EnumEventType.Ids.Pay_Consume_Goods, productId);
+    }
+
     /// <summary>The product row whose product id is the given id, or none.</summary>
     public static Func<string, cfg.PaymentTable?> GetCloseAdTable { get; set; } = FindInPaymentTable;
 

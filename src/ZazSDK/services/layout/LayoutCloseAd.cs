@@ -12,7 +12,7 @@ namespace Zaz;
 /// </summary>
 public class LayoutCloseAd : BaseNode
 {
-    public string sCloseAdProductId = "removead";
+    public string sCloseAdProductId = CloseAdShop.sCloseAdProductId;
     /// <summary>Hidden means deactivated; false with a scale-and-fade animation keeps the node active at alpha 0.</summary>
     public bool bHideActive = true;
     Button? _button;
@@ -115,9 +115,7 @@ public class LayoutCloseAd : BaseNode
     {
         if (sProductIds != null && sProductIds.Contains(sCloseAdProductId + ",", StringComparison.Ordinal))
         {
-            zaz.mobClick.Event(EnumMobClickType.Ids.RemoveAD, "success", false, false);
-            zaz.ad.SetEnableAd(false);
-            zaz.events.EventNow(EnumEventType.Ids.Pay_Consume_Goods, sCloseAdProductId);
+            CloseAdShop.DeliverCloseAd(sCloseAdProductId);
             return;
         }
         zaz.log.Warning("购买去广告失败 回调的ids:" + sProductIds);

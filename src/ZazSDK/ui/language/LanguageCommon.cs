@@ -39,21 +39,18 @@ public sealed partial class LanguageCommon : ModuleAbstract, ILanguageCommon
     public void Event() => OnLocalizeChange?.Invoke();
 
     /// <summary>
-    /// The current language code. Decided at the first call: a non-empty <see cref="SDKConfig.language"/>; else the
-    /// device's language (the native side's answer, the first listed code it contains; on a desktop, where the native
-    /// side answers nothing, the system locale); else "CN" in the editor mode unless the simulations are hidden, else "US".
+    /// The current language code. Decided at the first call: the device's language (the native side's answer, the
+    /// first listed code it contains; on a desktop, where the native side answers nothing, the system locale); else a
+    /// non-empty <see cref="SDKConfig.language"/>; else "CN" in the editor mode unless the simulations are hidden, else "US".
     /// </summary>
     public string GetCustomLanguage()
     {
-        if (_sCurLanguage == null)
-        {
-            string configured = SDKConfig.instance.language?.Trim() ?? string.Empty;
-            _sCurLanguage = configured.Length > 0 ? configured : DeviceLanguage() ?? string.Empty;
-        }
+        _sCurLanguage ??= DeviceLanguage() ?? string.Empty;
         if (_sCurLanguage.Length > 0) return _sCurLanguage;
-        _sCurLanguage = zaz.bEditorMode && !SDKConfig.instance.bNoShowSimulation ? "CN" : _sDefaultLanguage;
-        string fallback = SDKConfig.instance.language?.Trim() ?? string.Empty;
-        if (fallback.Length > 0) _sCurLanguage = fallback;
+        // The device gave no language: the configured one, else the default.
+        string configured = SDKConfig.instance.language?.Trim() ?? string.Empty;
+        _sCurLanguage = configured.Length > 0 ? configured
+            : zaz.bEditorMode && !SDKConfig.instance.bNoShowSimulation ? "CN" : _sDefaultLanguage;
         return _sCurLanguage;
     }
 

@@ -1,6 +1,9 @@
+using Engine;
 using Engine.Behaviour;
+using Engine.World;
+using Game;
 
-namespace Engine.World.Demo;
+namespace Showcase.World;
 
 /// <summary>The demo soldiers' attack task, as a game plugs its own in: the target tag and the layers left out
 /// of the sight tests come from the soldier's side, and every half second the closest target is looked for
@@ -10,7 +13,7 @@ public sealed class DemoSoldierAttack : NavGroupAttack
     DemoSoldier? _soldier;
     double _lastCheck;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         _soldier = Owner.GetComponent<DemoSoldier>();
         if (_soldier != null) TargetTag.Value = _soldier.Player ? "Enemy" : "Player";

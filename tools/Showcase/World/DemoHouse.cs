@@ -1,6 +1,9 @@
+using Engine;
 using Engine.Behaviour;
+using Engine.World;
+using Game;
 
-namespace Engine.World.Demo;
+namespace Showcase.World;
 
 /// <summary>A house of the demo battle, a target for the other side's soldiers; at 0 hit points it blows apart
 /// and the battle freezes.</summary>

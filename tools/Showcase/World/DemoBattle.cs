@@ -1,6 +1,9 @@
+using Engine;
 using Engine.Behaviour;
+using Engine.World;
+using Game;
 
-namespace Engine.World.Demo;
+namespace Showcase.World;
 
 /// <summary>
 /// The demo battle of the "world" scene: two houses at the ends of a field, a dozen soldiers of each side
@@ -40,7 +43,7 @@ public sealed class DemoBattle : Component
     readonly List<DemoSoldier> _alive = new();
     readonly List<DemoSoldier> _pool = new();
     readonly List<DemoBullet> _bullets = new();
-    readonly List<DemoEffect> _effects = new();
+    readonly List<GameEffect> _effects = new();
     readonly List<ScreenParticleEmitter> _coinBursts = new();
     Node _coinTarget = null!;
     Node _actors = null!;
@@ -81,7 +84,7 @@ public sealed class DemoBattle : Component
         sun.LookAt(new Vector3(0.45f, -1f, 0.55f));
         sun.AddComponent<DirectionalLight>();
 
-        DemoModels.Field(root, FieldWidth, FieldLength);
+        GameModels.Field(root, FieldWidth, FieldLength);
         var nav = new Node("build_content", root);
         NavSurface surface = nav.AddComponent<NavSurface>();
         surface.Size = new Vector2(FieldWidth, FieldLength);
@@ -109,7 +112,7 @@ public sealed class DemoBattle : Component
         if (!player) n.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         n.Tag = player ? "Player" : "Enemy";
         n.Layer = player ? _playerHouseLayer : _enemyHouseLayer;
-        Node model = DemoModels.House(n, player);
+        Node model = GameModels.House(n, player);
         var box = n.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 1.1f, 0f);
         box.Size = new Vector3(3.1f, 2.2f, 2.6f);
@@ -124,12 +127,12 @@ public sealed class DemoBattle : Component
         h.Battle = this;
         h.Model = model;
         h.Box = box;
-        h.HpFill = DemoModels.HealthBar(n, 4.6f, 2.2f, player ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.95f, 0.3f, 0.25f));
+        h.HpFill = GameModels.HealthBar(n, 4.6f, 2.2f, player ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.95f, 0.3f, 0.25f));
         h.Rebuild();
         return h;
     }
 
-    protected internal override void OnFirstFrame() => StartBattle();
+    protected override void OnFirstFrame() => StartBattle();
 
     /// <summary>Puts the houses back and spawns both sides at their spawn points.</summary>
     public void StartBattle()
@@ -149,7 +152,7 @@ public sealed class DemoBattle : Component
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         _coinTarget.Position = new Vector3(Screen.Width - 36f, Screen.Height - 36f, 0f);
         if (Frozen || _cannonFired) return;
@@ -198,9 +201,9 @@ public sealed class DemoBattle : Component
         n.SetActive(false);
         n.Tag = player ? "Player" : "Enemy";
         n.Layer = player ? _playerLayer : _enemyLayer;
-        MeshRenderer skin = DemoModels.Soldier(n, player, ranged);
+        MeshRenderer skin = GameModels.Soldier(n, player, ranged);
         Node model = n.Find("model")!;
-        MotionPlayer motion = DemoModels.SoldierMotion(model, ranged, nameof(DemoSoldier.OnHit));
+        MotionPlayer motion = GameModels.SoldierMotion(model, ranged, nameof(DemoSoldier.OnHit));
         var hull = n.AddComponent<CapsuleCollider>();
         hull.Radius = 0.3f;
         hull.Height = 1.3f;
@@ -233,7 +236,7 @@ public sealed class DemoBattle : Component
         // Dying and coming back begin the tree anew; only freezing the battle pauses it.
         tree.StartWhenEnabled = false;
         s.Tree = tree;
-        s.HpFill = DemoModels.HealthBar(n, 1.65f, 0.7f, player ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.95f, 0.3f, 0.25f));
+        s.HpFill = GameModels.HealthBar(n, 1.65f, 0.7f, player ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.95f, 0.3f, 0.25f));
         return s;
     }
 
@@ -269,7 +272,7 @@ public sealed class DemoBattle : Component
             var n = new Node(cannonball ? "cannonball" : "bullet", _actors);
             n.SetActive(false);
             n.Layer = _bulletLayer;
-            var r = DemoModels.Part(n, "ball", "sphere", Vector3.Zero, Vector3.One * (cannonball ? 0.55f : 0.22f), cannonball ? DemoModels.Dark : new Color(1f, 0.85f, 0.3f));
+            var r = GameModels.Part(n, "ball", "sphere", Vector3.Zero, Vector3.One * (cannonball ? 0.55f : 0.22f), cannonball ? GameModels.Dark : new Color(1f, 0.85f, 0.3f));
             r.Material.EmissionColor = cannonball ? new Color(0.1f, 0.1f, 0.1f) : new Color(0.7f, 0.5f, 0.1f);
             var col = n.AddComponent<SphereCollider>();
             col.Radius = cannonball ? 0.3f : 0.12f;
@@ -316,12 +319,12 @@ public sealed class DemoBattle : Component
     /// <summary>Shows a pooled particle effect.</summary>
     public void Effect(string kind, Vector3 at, float scale, bool player)
     {
-        DemoEffect? fx = null;
-        foreach (DemoEffect e in _effects)
+        GameEffect? fx = null;
+        foreach (GameEffect e in _effects)
             if (!e.Node.ActiveSelf && e.Kind == kind && e.Node.Name == kind + (player ? "+" : "-")) { fx = e; break; }
         if (fx == null)
         {
-            fx = DemoEffect.Create(_actors, kind, player ? DemoModels.PlayerColor : DemoModels.EnemyColor);
+            fx = GameEffect.Create(_actors, kind, player ? GameModels.PlayerColor : GameModels.EnemyColor);
             fx.Node.Name = kind + (player ? "+" : "-");
             _effects.Add(fx);
         }

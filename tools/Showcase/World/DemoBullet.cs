@@ -1,4 +1,8 @@
-namespace Engine.World.Demo;
+using Engine;
+using Engine.World;
+using Game;
+
+namespace Showcase.World;
 
 /// <summary>A bullet moved by setting its position every frame; its body reports the collision.
 /// A cannonball instead flies by its body's velocity under gravity.</summary>
@@ -30,7 +34,7 @@ public sealed class DemoBullet : Component, ICollisionEnterHandler
         CallLater(nameof(Expire), 1.2f);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!Cannonball) Node.Position += _velocity * GameTime.Delta;
     }

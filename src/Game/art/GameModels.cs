@@ -1,7 +1,10 @@
-namespace Engine.World.Demo;
+using Engine;
+using Engine.World;
 
-/// <summary>The look of the demo battle: soldiers, houses and the field, composed of primitive shapes.</summary>
-public static class DemoModels
+namespace Game;
+
+/// <summary>The look of the battle: soldiers, houses and the field, composed of primitive shapes.</summary>
+public static class GameModels
 {
     public static readonly Color PlayerColor = new(0.16f, 0.45f, 0.98f);
     public static readonly Color PlayerDark = new(0.08f, 0.24f, 0.66f);

@@ -1,22 +1,25 @@
-namespace Engine.World.Demo;
+using Engine;
+using Engine.World;
+
+namespace Game;
 
 /// <summary>A pooled particle effect that switches itself off after <see cref="Life"/> seconds.</summary>
-public sealed class DemoEffect : Component
+public sealed class GameEffect : Component
 {
     public string Kind = "";
     public float Life = 1f;
 
-    protected internal override void OnEnabled() => CallLater(nameof(OnCloseHide), Life);
-    protected internal override void OnDisabled() => CancelCall(nameof(OnCloseHide));
+    protected override void OnEnabled() => CallLater(nameof(OnCloseHide), Life);
+    protected override void OnDisabled() => CancelCall(nameof(OnCloseHide));
 
     void OnCloseHide() => Node.SetActive(false);
 
     /// <summary>Builds the effect node of a kind: "spawn", "hit", "flash", "die", "boom" or "smoke".</summary>
-    public static DemoEffect Create(Node parent, string kind, Color team)
+    public static GameEffect Create(Node parent, string kind, Color team)
     {
         var n = new Node("effect_" + kind, parent);
         n.SetActive(false);
-        var fx = n.AddComponent<DemoEffect>();
+        var fx = n.AddComponent<GameEffect>();
         fx.Kind = kind;
         switch (kind)
         {
@@ -86,7 +89,7 @@ public sealed class DemoEffect : Component
                 });
                 break;
             default:
-                Log.Warning($"Demo effect kind '{kind}' is unknown.");
+                Log.Warning($"Effect kind '{kind}' is unknown.");
                 break;
         }
         return fx;

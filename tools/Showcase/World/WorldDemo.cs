@@ -1,6 +1,7 @@
-using Engine.World.Demo;
+using Engine;
+using Engine.Desktop;
 
-namespace Engine.Desktop;
+namespace Showcase.World;
 
 /// <summary>The showcase's "world" scene: the demo battle and the layers that draw it.</summary>
 public static class WorldDemo

@@ -1,21 +1,46 @@
+using Engine;
 using Engine.World;
-using Engine.World.Demo;
+using Showcase.World;
 
-namespace Engine.Tests.World;
+namespace Game.Window.Tests.World;
 
-public sealed class WorldDemoTests : WorldFixture
+/// <summary>The showcase's demo battle, run headless on fixed frames.</summary>
+public sealed class DemoBattleTests : IDisposable
 {
-    // The soldiers' tree comes from the game's resources, copied beside the tests.
-    public WorldDemoTests()
+    const float Frame = 1f / 60f;
+    readonly Host Host;
+
+    // The soldiers' tree comes from the showcase's resources, copied beside the tests.
+    public DemoBattleTests()
     {
+        Layers.Reset();
+        Screen.SetSize(450, 975);
+        Host = new Host();
         Assets.Reset();
-        Assets.Root = Path.Combine(AppContext.BaseDirectory, "GameResources");
+        Assets.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
     }
 
-    public override void Dispose()
+    public void Dispose()
     {
         Assets.Reset();
-        base.Dispose();
+        Host.Dispose();
+        Layers.Reset();
+    }
+
+    void Run(float seconds)
+    {
+        int n = Math.Max(1, (int)MathF.Round(seconds / Frame));
+        for (int i = 0; i < n; i++) Host.Step(Frame);
+    }
+
+    bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        for (float t = 0; t < maxSeconds; t += Frame)
+        {
+            if (condition()) return true;
+            Host.Step(Frame);
+        }
+        return condition();
     }
 
     [Fact]

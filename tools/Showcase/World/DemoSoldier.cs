@@ -1,6 +1,9 @@
+using Engine;
 using Engine.Behaviour;
+using Engine.World;
+using Game;
 
-namespace Engine.World.Demo;
+namespace Showcase.World;
 
 /// <summary>Something on the field the other side attacks.</summary>
 public interface IDemoTarget
@@ -71,7 +74,7 @@ public sealed class DemoSoldier : Component, IDemoTarget, IAttacker, IDamageable
         Tree.RestartTree();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!IsAlive) return;
         if (Battle.Frozen)

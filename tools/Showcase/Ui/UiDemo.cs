@@ -1,6 +1,7 @@
+using Engine;
 using Engine.Ui;
 
-namespace Engine.Desktop.Ui;
+namespace Showcase.Ui;
 
 /// <summary>A canvas with every widget in use, Latin and Chinese text, for looking at the UI on the desktop.</summary>
 public static class UiDemo
