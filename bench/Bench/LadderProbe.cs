@@ -5,6 +5,7 @@ using Engine.Art;
 using Engine.World;
 using Game.Tests.Ladder;
 using Zaz;
+using Game;
 
 namespace Bench;
 
@@ -41,7 +42,7 @@ static class LadderProbe
         host.App.Version = TFunc.sTestVersion;
         host.Settings = new MemorySettingsStore();
         Layers.Reset();
-        GeneratedArt.Register();
+        GameContent.Register();
         var player = new LadderPlayer(host, clock, seed) { Step = step, MakesSoldiers = !passive };
         player.StartGame();
         var sw = Stopwatch.StartNew();

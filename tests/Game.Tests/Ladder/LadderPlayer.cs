@@ -53,7 +53,7 @@ public sealed class LadderPlayer
     /// on the game clock, and a start a frame longer would shift every battle.</summary>
     public void StartGame()
     {
-        battle_random.random = new Random(_seed);
+        battle_random.Seed(_seed);
         EngineRandom.Seed(_seed);
         new Node("Loading").AddComponent<Loading>();
         Wait(() => zaz.bInitComplete && Shown(EnumTable.window.LayerMain) && prefab_map.instance != null && Houses() == 2,
@@ -244,15 +244,16 @@ public sealed class LadderPlayer
     public string Table()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| level | map | tries | won | battle s (each try) | gold earned (each try) | upgrades bought after | played min |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|");
+        sb.AppendLine("| level | map | tries | won | battle s (each try) | gold earned (each try) | cheapest upgrade then | upgrades bought after | played min |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var g in Battles.GroupBy(b => (b.Level, b.Map, WinIndex(b))))
         {
             List<LadderBattle> tries = g.ToList();
             string secs = string.Join(", ", tries.Select(b => b.Seconds.ToString("F0", CultureInfo.InvariantCulture)));
             string gold = string.Join(", ", tries.Select(b => b.Earned.ToString("F0", CultureInfo.InvariantCulture)));
+            string cheapest = string.Join(", ", tries.Select(b => b.CheapestUpgrade.ToString(CultureInfo.InvariantCulture)));
             string bought = string.Join("; ", tries.Select(b => b.Bought.Count == 0 ? "-" : string.Join(" ", Summarise(b.Bought))));
-            sb.AppendLine(CultureInfo.InvariantCulture, $"| {g.Key.Level} | {g.Key.Map} | {tries.Count} | {(tries[^1].Won ? "yes" : "no")} | {secs} | {gold} | {bought} | {tries[^1].PlayedSeconds / 60:F1} |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {g.Key.Level} | {g.Key.Map} | {tries.Count} | {(tries[^1].Won ? "yes" : "no")} | {secs} | {gold} | {cheapest} | {bought} | {tries[^1].PlayedSeconds / 60:F1} |");
         }
         return sb.ToString();
     }
