@@ -39,8 +39,10 @@ public sealed class GoldTests : BattleTest
         enemy.Damage(int.MaxValue);
         enemy.Damage(50);
         Assert.Equal(0ul, enemy.hp);
-        Until(() => Pickups().Count > 0, "the pickups", 300, 1f / 30f);
-        Until(() => Pickups().Count == 0, "the gold to be collected", 600, 1f / 30f);
+        // Short frames: the pickups are in before the result dialog opens 1.5 s after the fall, which would lift a
+        // battle's gold still below 9 to 9.
+        Until(() => Pickups().Count > 0, "the pickups", 300, 1f / 60f);
+        Until(() => Pickups().Count == 0, "the gold to be collected", 600, 1f / 60f);
         Assert.Equal((int)had, mm.battle_gold);
     }
 }

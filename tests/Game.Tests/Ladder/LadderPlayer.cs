@@ -32,14 +32,14 @@ public sealed class LadderPlayer
     /// <summary>Game seconds played so far, battles and screens together.</summary>
     public double PlayedSeconds { get; private set; }
 
-    readonly Host _host;
-    readonly FakeClock _clock;
-    int _nextSlot = 1;
-    int _soldiers;
     /// <summary>Soldiers made in the last battle.</summary>
     public int Soldiers => _soldiers;
 
+    readonly Host _host;
+    readonly FakeClock _clock;
     readonly int _seed;
+    int _nextSlot = 1;
+    int _soldiers;
 
     public LadderPlayer(Host host, FakeClock clock, int seed = 5)
     {
@@ -63,7 +63,7 @@ public sealed class LadderPlayer
 
     static config_local Local => config_local.instance;
 
-    /// <summary>Plays battles of the current level until <paramref name="done"/> holds after one, or
+    /// <summary>Plays battles until <paramref name="done"/> holds after one, or
     /// <paramref name="maxBattles"/> were fought.</summary>
     public void PlayUntil(Func<LadderPlayer, bool> done, int maxBattles)
     {
