@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using BenchmarkDotNet.Running;
 
 namespace Bench;
@@ -14,29 +15,89 @@ public static class Program
     }
 
     /// <summary>A quick look without the harness: sets a game benchmark up, then times and weighs a few hundred
-    /// frames with a stopwatch and the thread's allocation counter.</summary>
+    /// frames with a stopwatch and the thread's allocation counter, in five rounds (min and median, as the machine
+    /// is shared). <c>--probe scale N [frames]</c> runs the battle of N soldiers and also gives the time per soldier.</summary>
     static int Probe(string[] args)
     {
         string which = args.Length > 1 ? args[1] : "";
+        if (which is "events" or "store") return SpineProbe(which, args.Length > 2 ? Int(args[2]) : 0);
+        int extra = 2;
+        int soldiers = 0;
+        if (which == "scale")
+        {
+            soldiers = args.Length > 2 ? Int(args[2]) : 400;
+            extra = 3;
+        }
         (Action setup, Action frame) = which switch
         {
             "main" => Make(new GameMainScreenBenchmarks(), b => b.Setup(), b => b.Main_screen_frame()),
             "battle" => Make(new GameBattleBenchmarks(), b => b.Setup(), b => b.Battle_frame()),
+            "scale" => Make(new BattleScaleBenchmarks { Soldiers = soldiers }, b => b.Setup(), b => b.Battle_frame()),
             "console" => Make(new DebugPanelBenchmarks(), b => b.Setup(), b => b.One_line_a_frame()),
             "console5000" => Make(new DebugConsoleBenchmarks(), b => b.Setup(), b => b.Console_of_5000_lines_one_new_line_a_frame()),
-            _ => throw new ArgumentException("--probe main|battle|console|console5000|ladder"),
+            _ => throw new ArgumentException("--probe main|battle|scale N|console|console5000 [frames], --probe events|store [rounds], or --probe ladder [options]"),
         };
         setup();
         for (int i = 0; i < 200; i++) frame();
-        int n = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < n; i++) frame();
-        sw.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{which}: {sw.Elapsed.TotalMilliseconds * 1000 / n:F1} us/frame, {bytes / n} B/frame");
+        int n = args.Length > extra ? Int(args[extra]) : 1000;
+        var rounds = new List<double>();
+        long bytes = 0;
+        for (int r = 0; r < 5; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < n; i++) frame();
+            sw.Stop();
+            bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            rounds.Add(sw.Elapsed.TotalMilliseconds * 1000 / n);
+        }
+        rounds.Sort();
+        string per = soldiers > 0 ? $" ({rounds[0] / soldiers:F2} / {rounds[2] / soldiers:F2} us a soldier)" : "";
+        Console.WriteLine($"{which}{(soldiers > 0 ? " " + soldiers : "")}: min {rounds[0]:F1} us/frame, median {rounds[2]:F1}{per}, {bytes / n} B/frame");
         return 0;
     }
+
+    /// <summary>The event bus (a million events queued and delivered a round, in one drain and in frames of 1,000)
+    /// or a stored-setting write (an integer and a record through the SQLite store), in rounds: min and median.</summary>
+    static int SpineProbe(string which, int rounds)
+    {
+        var b = new SpineBenchmarks();
+        var lines = new List<string>();
+        if (which == "events")
+        {
+            b.SetupEvents();
+            lines.Add(Rounds("events in one drain", rounds > 0 ? rounds : 15, 1_000_000, () => b.QueueAndDeliverEvents(), perSecond: true));
+            lines.Add(Rounds("events in frames of 1,000", rounds > 0 ? rounds : 15, 1_000_000, () => b.QueueAndDeliverEventsInFrames(), perSecond: true));
+        }
+        else
+        {
+            b.SetupStore();
+            for (int i = 0; i < 200; i++) b.StoredSettingWrite();
+            lines.Add(Rounds("stored-setting write", rounds > 0 ? rounds : 2000, 1, b.StoredSettingWrite, perSecond: false));
+            lines.Add(Rounds("stored-record write", rounds > 0 ? rounds : 2000, 1, b.StoredRecordWrite, perSecond: false));
+        }
+        b.Cleanup();
+        foreach (string l in lines) Console.WriteLine(l);
+        return 0;
+    }
+
+    static string Rounds(string what, int rounds, int opsPerRound, Action round, bool perSecond)
+    {
+        var us = new List<double>();
+        for (int r = 0; r < rounds; r++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            round();
+            us.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000 / opsPerRound);
+        }
+        us.Sort();
+        double min = us[0], median = us[us.Count / 2], p99 = us[Math.Min(us.Count - 1, us.Count * 99 / 100)];
+        return perSecond
+            ? $"{what}: best {1 / min:F1} M/s, median {1 / median:F1} M/s ({min * 1000:F1} / {median * 1000:F1} ns each)"
+            : $"{what}: min {min:F1} us, median {median:F1} us, 99th percentile {p99:F1} us";
+    }
+
+    static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 
     static (Action, Action) Make<T>(T b, Action<T> setup, Action<T> frame) => (() => setup(b), () => frame(b));
 }

@@ -1,6 +1,7 @@
 namespace Engine;
 
-/// <summary>String keys to string values. Every write is durable when the call returns.</summary>
+/// <summary>String keys to string values. A write that returned survives the process being killed; what a power cut
+/// can cost depends on the store (see <see cref="SqliteSettingsStore"/>).</summary>
 public interface ISettingsStore : IDisposable
 {
     /// <summary>The stored value, or <paramref name="defaultValue"/> when the key is absent.</summary>

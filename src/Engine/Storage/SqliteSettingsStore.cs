@@ -6,10 +6,17 @@ namespace Engine;
 /// <summary>
 /// The durable settings store: one SQLite file, one table of text keys and text values.
 /// <para>
-/// The file runs in WAL mode with synchronous=FULL, and every write is its own transaction,
-/// committed before the call returns. FULL syncs the log on each commit, so a committed value
-/// survives a crash of the process and a power cut as well; NORMAL would only survive the former.
-/// Settings writes are rare (a player action, a save), so one sync per write costs nothing noticeable.
+/// The file runs in WAL mode with synchronous=NORMAL, and every write is its own transaction,
+/// committed before the call returns. A commit appends to the log file through the operating
+/// system without waiting for the disk, so a write costs tens of microseconds instead of a sync.
+/// </para>
+/// <para>
+/// What survives what: once a call returns, its value is in the operating system's hands, so it
+/// survives the process being killed at any moment (a crash, kill -9, the player closing the game).
+/// A power cut or an operating-system crash can lose the writes made since the log was last synced
+/// to the disk: it is synced at each checkpoint (about every thousand pages of log, a few hundred
+/// settings writes) and when the store closes. The file itself stays whole: the store then opens
+/// with the values it held at that sync, never with a torn or half-written value.
 /// </para>
 /// <para>
 /// All values are also kept in memory: reads never touch the disk and stay consistent even when a
@@ -189,7 +196,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 store = null;
                 return false;
             }
-            Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
             return true;
         }
         catch (SqliteException e)

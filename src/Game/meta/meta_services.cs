@@ -52,6 +52,9 @@ public static class meta_services
     static System.Collections.IEnumerator AskLater()
     {
         yield return new WaitRealSeconds(0.5f);
+        // A finger already on a button ends its tap first: the ad's masks must not come up under it and eat the
+        // click the player is making. The release frame delivers the click before routines run.
+        while (UiEvents.PrimaryHeld) yield return null;
         game_services.ads.ShowFullscreenAds();
     }
 

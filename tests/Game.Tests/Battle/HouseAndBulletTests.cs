@@ -1,5 +1,6 @@
 using Engine;
 using Engine.World;
+using Game.Tests.Config;
 
 namespace Game.Tests.Battle;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Behaviour;
 using Engine.World;
+using Game.Tests.Config;
 
 namespace Game.Tests.Battle;
 

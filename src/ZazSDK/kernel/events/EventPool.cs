@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Zaz;
@@ -14,11 +15,28 @@ public sealed class EventPool<T> where T : BaseEventArgs
     internal const int MaxQueuedDuringDrain = 100_000;
 
     readonly MultiDictionary<string, EventHandler<T>> _eventHandlers = new();
-    readonly Queue<Event> _events = new();
-    // Per payload being delivered: the next handler node to call, so an unsubscription can move it on.
-    readonly Dictionary<T, LinkedListNode<EventHandler<T>>?> _dCachedNodes = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<T, LinkedListNode<EventHandler<T>>?> _dTempNodes = new(ReferenceEqualityComparer.Instance);
+    // The queued records, guarded by the gate.
+    readonly RingQueue<Event> _events = new();
+    // The reference pool's collection of the records, found once: every queued event takes one and gives it back.
+    ReferencePool.ReferenceCollection? _records;
+    readonly QueueGate _gate = new();
+    // The deliveries in progress, innermost last (a handler may deliver another event at once): per delivery the
+    // next handler node to call, so an unsubscription can move it on.
+    Delivery[] _deliveries = new Delivery[4];
+    int _deliveryCount;
+    // Bumped by Shutdown: a delivery that began before it ends at once.
+    int _epoch;
+    // The id looked up last and its handlers, while no subscription changed since: most frames send the same few
+    // ids, and a string's hash is worked out from all its characters on every lookup.
+    string? _lastId;
+    LinkedListRange<EventHandler<T>> _lastRange;
+    bool _lastFound;
     EventHandler<T>? _defaultHandler;
+
+    struct Delivery
+    {
+        public LinkedListNode<EventHandler<T>>? Next;
+    }
 
     /// <summary>Number of ids that have handlers.</summary>
     public int iEventHandlerCount => _eventHandlers.Count;
@@ -28,7 +46,9 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         get
         {
-            lock (_events) return _events.Count;
+            _gate.Enter();
+            try { return _events.Count; }
+            finally { _gate.Exit(); }
         }
     }
 
@@ -46,6 +66,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         if (handler == null) throw new ArgumentException("Event handler is invalid.");
         if (_eventHandlers.Contains(id, handler)) return;
+        _lastId = null;
         _eventHandlers.Add(id, handler);
     }
 
@@ -55,27 +76,31 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         if (handler == null) throw new ArgumentException("Event handler is invalid.");
 
-        if (_dCachedNodes.Count > 0 && _eventHandlers.TryGetValue(id, out LinkedListRange<EventHandler<T>> range))
+        if (_deliveryCount > 0 && _eventHandlers.TryGetValue(id, out LinkedListRange<EventHandler<T>> range))
         {
-            foreach (KeyValuePair<T, LinkedListNode<EventHandler<T>>?> cached in _dCachedNodes)
+            for (int i = 0; i < _deliveryCount; i++)
             {
-                LinkedListNode<EventHandler<T>>? node = cached.Value;
+                ref Delivery d = ref _deliveries[i];
+                LinkedListNode<EventHandler<T>>? node = d.Next;
                 // Only deliveries of this id walk this id's nodes; a handler subscribed to other ids stays theirs.
-                if (node == null || cached.Key.Id != id || !node.Value.Equals(handler)) continue;
+                if (node == null || !node.Value.Equals(handler) || !InRange(node, range)) continue;
                 LinkedListNode<EventHandler<T>>? next = node.Next;
-                _dTempNodes.Add(cached.Key, next == range.Terminal ? null : next);
-            }
-            if (_dTempNodes.Count > 0)
-            {
-                foreach (KeyValuePair<T, LinkedListNode<EventHandler<T>>?> moved in _dTempNodes) _dCachedNodes[moved.Key] = moved.Value;
-                _dTempNodes.Clear();
+                d.Next = next == range.Terminal ? null : next;
             }
         }
 
+        _lastId = null;
         if (!_eventHandlers.Remove(id, handler))
         {
             zaz.log.Dev("Unsubscribe Event '{0}' not exists specified handler.", id);
         }
+    }
+
+    static bool InRange(LinkedListNode<EventHandler<T>> node, LinkedListRange<EventHandler<T>> range)
+    {
+        for (LinkedListNode<EventHandler<T>>? n = range.First; n != null && n != range.Terminal; n = n.Next)
+            if (n == node) return true;
+        return false;
     }
 
     /// <summary>The handler for ids that have none; null removes it.</summary>
@@ -85,8 +110,10 @@ public sealed class EventPool<T> where T : BaseEventArgs
     public void Fire(T e)
     {
         if (e == null) throw new ArgumentException("Event is invalid.");
-        Event record = Event.Create(e);
-        lock (_events) _events.Enqueue(record);
+        Event record = NewRecord(e);
+        _gate.Enter();
+        try { _events.Enqueue(record); }
+        finally { _gate.Exit(); }
     }
 
     /// <summary>Delivers the payload now, on the calling thread.</summary>
@@ -99,7 +126,8 @@ public sealed class EventPool<T> where T : BaseEventArgs
     /// <summary>Delivers every queued event, including those queued by handlers meanwhile.</summary>
     public void Update(float elapseSeconds, float realElapseSeconds)
     {
-        lock (_events)
+        _gate.Enter();
+        try
         {
             int budget = _events.Count + MaxQueuedDuringDrain;
             while (_events.Count > 0)
@@ -112,24 +140,33 @@ public sealed class EventPool<T> where T : BaseEventArgs
                 }
                 Event record = _events.Dequeue();
                 T e = record.EventArgs;
-                ReferencePool.Release(record);
+                ReleaseRecord(record);
                 HandleEvent(e);
             }
+        }
+        finally
+        {
+            _gate.Exit();
         }
     }
 
     /// <summary>Drops every queued event without delivering it.</summary>
     public void Clear()
     {
-        lock (_events)
+        _gate.Enter();
+        try
         {
             while (_events.Count > 0)
             {
                 Event record = _events.Dequeue();
                 T e = record.EventArgs;
-                ReferencePool.Release(record);
+                ReleaseRecord(record);
                 ReferencePool.Release(e);
             }
+        }
+        finally
+        {
+            _gate.Exit();
         }
     }
 
@@ -137,28 +174,42 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         Clear();
         _eventHandlers.Clear();
-        _dCachedNodes.Clear();
-        _dTempNodes.Clear();
+        _lastId = null;
+        _epoch++;
+        Array.Clear(_deliveries, 0, _deliveryCount);
+        _deliveryCount = 0;
         _defaultHandler = null;
     }
 
+    /// <summary>Delivers <paramref name="e"/> and gives it back to the reference pool.</summary>
     void HandleEvent(T e)
     {
         try
         {
             string? id = e.Id;
-            if (id != null && _eventHandlers.TryGetValue(id, out LinkedListRange<EventHandler<T>> range))
+            LinkedListRange<EventHandler<T>> range = default;
+            if (id != null && Lookup(id, out range))
             {
+                int epoch = _epoch;
+                int slot = _deliveryCount;
+                if (slot == _deliveries.Length) Array.Resize(ref _deliveries, slot * 2);
+                _deliveryCount = slot + 1;
                 LinkedListNode<EventHandler<T>>? current = range.First;
                 while (current != null)
                 {
                     LinkedListNode<EventHandler<T>>? next = current.Next;
-                    _dCachedNodes[e] = next == range.Terminal ? null : next;
+                    _deliveries[slot].Next = next == range.Terminal ? null : next;
+                    // Call catches what a handler throws, so the delivery always comes back here.
                     Call(current.Value, e);
-                    // A shutdown from inside a handler forgets every note; the delivery ends there.
-                    if (!_dCachedNodes.TryGetValue(e, out current)) break;
+                    // A shutdown from inside a handler forgets every delivery; this one ends there.
+                    if (_epoch != epoch) break;
+                    current = _deliveries[slot].Next;
                 }
-                _dCachedNodes.Remove(e);
+                if (_epoch == epoch)
+                {
+                    _deliveries[slot] = default;
+                    _deliveryCount = slot;
+                }
             }
             else if (_defaultHandler != null)
             {
@@ -169,6 +220,44 @@ public sealed class EventPool<T> where T : BaseEventArgs
         {
             ReferencePool.Release(e);
         }
+    }
+
+    ReferencePool.ReferenceCollection Records
+    {
+        get
+        {
+            ReferencePool.ReferenceCollection? c = _records;
+            if (c == null || !c.IsCurrent) _records = c = ReferencePool.GetReferenceCollection(typeof(Event));
+            return c;
+        }
+    }
+
+    /// <summary>A record from the reference pool holding <paramref name="e"/>, as <see cref="Event.Create"/> makes one,
+    /// through the collection found once (this pool is shared code over its payload type, where every look-up of a
+    /// type made from the payload type is a run-time search).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Event NewRecord(T e)
+    {
+        // Only records of this very class are ever queued in their collection.
+        IReference? queued = Records.TakeQueued();
+        Event record = queued != null ? Unsafe.As<Event>(queued) : new Event();
+        record._eventArgs = e;
+        return record;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void ReleaseRecord(Event record) => Records.Release(record);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Lookup(string id, out LinkedListRange<EventHandler<T>> range)
+    {
+        if (!ReferenceEquals(id, _lastId))
+        {
+            _lastFound = _eventHandlers.TryGetValue(id, out _lastRange);
+            _lastId = id;
+        }
+        range = _lastRange;
+        return _lastFound;
     }
 
     static void Call(EventHandler<T> handler, T e)
@@ -186,7 +275,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
     /// <summary>The queued record of one event; itself pooled.</summary>
     internal sealed class Event : IReference
     {
-        T? _eventArgs;
+        internal T? _eventArgs;
 
         public T EventArgs => _eventArgs!;
 

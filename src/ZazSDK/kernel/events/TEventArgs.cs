@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -37,14 +38,22 @@ public class TEventArgs : BaseEventArgs
     }
 
     /// <summary>A pooled payload with the five slots filled; the id is left as the pool hands it out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static TEventArgs Create(object? param1 = null, object? param2 = null, object? param3 = null, object? param4 = null, object? param5 = null)
     {
         TEventArgs e = ReferencePool.Acquire<TEventArgs>();
-        e.setParam(param1, param2, param3, param4, param5);
+        // The pool hands out a plain payload, cleared: only the given values need storing (a store of a reference
+        // into a long-lived record is not free, and most events carry one or two).
+        if (param1 != null) e.oneData = param1;
+        if (param2 != null) e.twoData = param2;
+        if (param3 != null) e.threeData = param3;
+        if (param4 != null) e.fourData = param4;
+        if (param5 != null) e.fiveData = param5;
         return e;
     }
 
     /// <summary>A pooled payload with the id and the five slots filled.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static TEventArgs CreateAndID(string id, object? param1 = null, object? param2 = null, object? param3 = null, object? param4 = null, object? param5 = null)
     {
         TEventArgs e = Create(param1, param2, param3, param4, param5);

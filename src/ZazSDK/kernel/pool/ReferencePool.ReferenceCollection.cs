@@ -6,18 +6,29 @@ public static partial class ReferencePool
     /// under the queue's lock, so they stay exact under concurrent use.</summary>
     public sealed class ReferenceCollection
     {
-        readonly Queue<IReference> _lReferences = new();
+        readonly RingQueue<IReference> _lReferences = new();
         readonly Type m_ReferenceType;
         int _iUsingReferenceCount;
         int _iAcquireReferenceCount;
         int _iReleaseReferenceCount;
         int _iAddReferenceCount;
         int _iRemoveReferenceCount;
+        // The queue's lock: held for a queue operation and the counters only, so a spinning
+        // compare-and-swap serves, at a fraction of a monitor's cost. Nothing runs under it that could
+        // take another lock or call out (records are constructed and cleared outside it).
+        int _busy;
 
-        internal ReferenceCollection(Type referenceType)
+        internal ReferenceCollection(Type referenceType, int generation)
         {
             m_ReferenceType = referenceType;
+            Generation = generation;
         }
+
+        /// <summary>The pool's generation this collection was made in; <see cref="ClearAll"/> starts a new one.</summary>
+        internal int Generation { get; }
+
+        /// <summary>Still the pool's collection of its class (no <see cref="ClearAll"/> since it was made).</summary>
+        internal bool IsCurrent => Generation == s_generation;
 
         public Type ReferenceType => m_ReferenceType;
 
@@ -25,10 +36,9 @@ public static partial class ReferencePool
         {
             get
             {
-                lock (_lReferences)
-                {
-                    return _lReferences.Count;
-                }
+                Enter();
+                try { return _lReferences.Count; }
+                finally { Exit(); }
             }
         }
 
@@ -43,40 +53,51 @@ public static partial class ReferencePool
 
         public int RemoveReferenceCount => Volatile.Read(ref _iRemoveReferenceCount);
 
+        void Enter()
+        {
+            if (Interlocked.CompareExchange(ref _busy, 1, 0) != 0) EnterContended();
+        }
+
+        void EnterContended()
+        {
+            var spin = new SpinWait();
+            do spin.SpinOnce();
+            while (Interlocked.CompareExchange(ref _busy, 1, 0) != 0);
+        }
+
+        void Exit() => Volatile.Write(ref _busy, 0);
+
         internal T Acquire<T>() where T : class, IReference, new()
         {
             if (typeof(T) != m_ReferenceType) throw new ArgumentException("Type is invalid.");
-
-            lock (_lReferences)
-            {
-                _iUsingReferenceCount++;
-                _iAcquireReferenceCount++;
-                if (_lReferences.Count > 0) return (T)_lReferences.Dequeue();
-
-                _iAddReferenceCount++;
-            }
-
-            return new T();
+            return (T?)TakeQueued() ?? new T();
         }
 
-        internal IReference Acquire()
+        internal IReference Acquire() => TakeQueued() ?? (IReference)Activator.CreateInstance(m_ReferenceType)!;
+
+        /// <summary>Counts the acquire and hands out the oldest queued record, or counts a new one and returns null.</summary>
+        internal IReference? TakeQueued()
         {
-            lock (_lReferences)
+            Enter();
+            try
             {
                 _iUsingReferenceCount++;
                 _iAcquireReferenceCount++;
-                if (_lReferences.Count > 0) return _lReferences.Dequeue();
-
+                if (_lReferences.TryDequeue(out IReference? queued)) return queued;
                 _iAddReferenceCount++;
+                return null;
             }
-
-            return (IReference)Activator.CreateInstance(m_ReferenceType)!;
+            finally
+            {
+                Exit();
+            }
         }
 
         internal void Release(IReference reference)
         {
             reference.Clear();
-            lock (_lReferences)
+            Enter();
+            try
             {
                 if (m_EnableStrictCheck && IsQueued(reference))
                 {
@@ -86,40 +107,47 @@ public static partial class ReferencePool
                 _iReleaseReferenceCount++;
                 _iUsingReferenceCount--;
             }
+            finally
+            {
+                Exit();
+            }
         }
 
         internal void Add<T>(int count) where T : class, IReference, new()
         {
             if (typeof(T) != m_ReferenceType) throw new ArgumentException("Type is invalid.");
             if (count <= 0) return;
-
-            lock (_lReferences)
-            {
-                _iAddReferenceCount += count;
-                while (count-- > 0)
-                {
-                    _lReferences.Enqueue(new T());
-                }
-            }
+            var made = new IReference[count];
+            for (int i = 0; i < count; i++) made[i] = new T();
+            Queue(made);
         }
 
         internal void Add(int count)
         {
             if (count <= 0) return;
+            var made = new IReference[count];
+            for (int i = 0; i < count; i++) made[i] = (IReference)Activator.CreateInstance(m_ReferenceType)!;
+            Queue(made);
+        }
 
-            lock (_lReferences)
+        void Queue(IReference[] made)
+        {
+            Enter();
+            try
             {
-                _iAddReferenceCount += count;
-                while (count-- > 0)
-                {
-                    _lReferences.Enqueue((IReference)Activator.CreateInstance(m_ReferenceType)!);
-                }
+                _iAddReferenceCount += made.Length;
+                foreach (IReference r in made) _lReferences.Enqueue(r);
+            }
+            finally
+            {
+                Exit();
             }
         }
 
         internal void Remove(int count)
         {
-            lock (_lReferences)
+            Enter();
+            try
             {
                 int n = Math.Min(count, _lReferences.Count);
                 if (n <= 0) return;
@@ -129,25 +157,27 @@ public static partial class ReferencePool
                     _lReferences.Dequeue();
                 }
             }
+            finally
+            {
+                Exit();
+            }
         }
 
         internal void RemoveAll()
         {
-            lock (_lReferences)
+            Enter();
+            try
             {
                 _iRemoveReferenceCount += _lReferences.Count;
                 _lReferences.Clear();
             }
+            finally
+            {
+                Exit();
+            }
         }
 
         // By identity: a record may define its own equality, which must not hide a second release.
-        bool IsQueued(IReference reference)
-        {
-            foreach (IReference queued in _lReferences)
-            {
-                if (ReferenceEquals(queued, reference)) return true;
-            }
-            return false;
-        }
+        bool IsQueued(IReference reference) => _lReferences.ContainsSame(reference);
     }
 }

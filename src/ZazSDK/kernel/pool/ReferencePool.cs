@@ -1,14 +1,31 @@
+using System.Runtime.CompilerServices;
+
 namespace Zaz;
 
 /// <summary>
 /// Process-wide pool of small records keyed by their run-time class. Release clears a record and
 /// queues it; acquire hands out the oldest queued record of that exact class or constructs one.
-/// Safe from any thread: the dictionary of collections and each collection's queue are locked on
-/// themselves, never the queue first and then the dictionary.
+/// Safe from any thread: the dictionary of collections is locked on itself and each collection's
+/// queue has its own short lock, never the queue first and then the dictionary.
+/// <para>Acquire and release are per-frame (every event payload makes one round trip), so finding a
+/// class's collection takes no lock: acquires remember it per class, releases read a copy of the
+/// dictionary that is replaced, never changed, whenever a class is added or all are cleared.</para>
 /// </summary>
 public static partial class ReferencePool
 {
     static readonly Dictionary<Type, ReferenceCollection> s_ReferenceCollections = new();
+    // Read without a lock; written only under the dictionary's lock.
+    static volatile Dictionary<Type, ReferenceCollection> s_snapshot = new();
+    // Bumped by ClearAll: collections remembered from before it are stale.
+    static volatile int s_generation;
+    // The collection the last release went to: releases come in runs of one class.
+    static volatile ReferenceCollection? s_lastReleased;
+
+    /// <summary>The collection of one class, remembered by the acquires of that class.</summary>
+    static class Known<T> where T : class
+    {
+        internal static ReferenceCollection? Collection;
+    }
 
     // Debug builds (and so the tests) catch a record released twice; release builds skip the
     // linear queue scan on every release.
@@ -47,12 +64,21 @@ public static partial class ReferencePool
                 pair.Value.RemoveAll();
             }
             s_ReferenceCollections.Clear();
+            s_generation++;
+            s_snapshot = new Dictionary<Type, ReferenceCollection>();
         }
     }
 
     public static T Acquire<T>() where T : class, IReference, new()
     {
-        return GetReferenceCollection(typeof(T)).Acquire<T>();
+        ReferenceCollection? known = Known<T>.Collection;
+        if (known == null || known.Generation != s_generation)
+        {
+            known = GetReferenceCollection(typeof(T));
+            Known<T>.Collection = known;
+        }
+        // The remembered collection is the one of T itself, so its type check is already passed.
+        return Unsafe.As<T?>(known.TakeQueued()) ?? new T();
     }
 
     public static IReference Acquire(Type referenceType)
@@ -68,8 +94,17 @@ public static partial class ReferencePool
 
         Type referenceType = reference.GetType();
         InternalCheckReferenceType(referenceType);
-        GetReferenceCollection(referenceType).Release(reference);
+        ReferenceCollection? collection = s_lastReleased;
+        if (collection == null || collection.ReferenceType != referenceType || collection.Generation != s_generation)
+        {
+            if (!s_snapshot.TryGetValue(referenceType, out collection)) collection = GetReferenceCollection(referenceType);
+            s_lastReleased = collection;
+        }
+        collection.Release(reference);
     }
+
+    /// <summary>The pool's generation: bumped by <see cref="ClearAll"/>, after which collections found before are stale.</summary>
+    internal static int Generation => s_generation;
 
     public static void Add<T>(int count) where T : class, IReference, new()
     {
@@ -130,8 +165,9 @@ public static partial class ReferencePool
         {
             if (!s_ReferenceCollections.TryGetValue(referenceType, out ReferenceCollection? collection))
             {
-                collection = new ReferenceCollection(referenceType);
+                collection = new ReferenceCollection(referenceType, s_generation);
                 s_ReferenceCollections.Add(referenceType, collection);
+                s_snapshot = new Dictionary<Type, ReferenceCollection>(s_ReferenceCollections);
             }
             return collection;
         }

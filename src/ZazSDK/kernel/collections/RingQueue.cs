@@ -1,0 +1,89 @@
+using System.Runtime.CompilerServices;
+namespace Zaz;
+
+/// <summary>
+/// A first-in first-out queue on a ring of slots that grows by doubling. The slots are structs, so storing a record
+/// takes no array-covariance check (a queue of an interface or of a type parameter pays one on every store), which
+/// is a good part of the cost where a record is queued per event. Not thread-safe; its owners lock around it.
+/// </summary>
+internal sealed class RingQueue<T> where T : class
+{
+    struct Slot
+    {
+        public T? Item;
+    }
+
+    Slot[] _slots = new Slot[16];
+    int _head;
+    int _count;
+
+    public int Count => _count;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Enqueue(T item)
+    {
+        if (_count == _slots.Length) Grow();
+        int tail = _head + _count;
+        if (tail >= _slots.Length) tail -= _slots.Length;
+        _slots[tail].Item = item;
+        _count++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryDequeue(out T? item)
+    {
+        if (_count == 0)
+        {
+            item = null;
+            return false;
+        }
+        ref Slot s = ref _slots[_head];
+        item = s.Item;
+        s.Item = null;
+        if (++_head == _slots.Length) _head = 0;
+        _count--;
+        return true;
+    }
+
+    public T Dequeue()
+    {
+        if (!TryDequeue(out T? item)) throw new InvalidOperationException("The queue is empty.");
+        return item!;
+    }
+
+    public void Clear()
+    {
+        // Leave no references behind.
+        if (_head + _count <= _slots.Length) Array.Clear(_slots, _head, _count);
+        else
+        {
+            Array.Clear(_slots, _head, _slots.Length - _head);
+            Array.Clear(_slots, 0, _head + _count - _slots.Length);
+        }
+        _head = 0;
+        _count = 0;
+    }
+
+    /// <summary>Whether this very object is queued (by identity).</summary>
+    public bool ContainsSame(T item)
+    {
+        for (int i = 0, at = _head; i < _count; i++)
+        {
+            if (ReferenceEquals(_slots[at].Item, item)) return true;
+            if (++at == _slots.Length) at = 0;
+        }
+        return false;
+    }
+
+    void Grow()
+    {
+        var bigger = new Slot[_slots.Length * 2];
+        for (int i = 0, at = _head; i < _count; i++)
+        {
+            bigger[i] = _slots[at];
+            if (++at == _slots.Length) at = 0;
+        }
+        _slots = bigger;
+        _head = 0;
+    }
+}
