@@ -1,4 +1,4 @@
-using Game.Tests.Screens;
+using Game.Tests.Ui;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Ladder;
