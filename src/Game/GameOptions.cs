@@ -16,6 +16,9 @@ internal sealed class GameOptions
           --battle           start the first battle as soon as the main screen shows
           --open WINDOW      open the window WINDOW (a window row's id) once the main screen shows
           --help             show this text
+
+        Exit codes: 0 played and closed, 1 stopped by an error, 2 bad options, 3 the data folder, its settings
+        or its log can not be used, 4 the game is already running on that data folder.
         """;
 
     /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Raylib_cs;
 
 namespace Game.Window.Tests;
@@ -61,6 +62,75 @@ internal static class WindowRun
             Assert.Fail($"{program} did not exit within two minutes.\n{errors.Result}");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>A program left running; its output is gathered as it comes. Dispose kills it if it still runs.</summary>
+    public sealed class Running : IDisposable
+    {
+        readonly Process _process;
+        readonly StringBuilder _errors = new();
+
+        internal Running(Process process)
+        {
+            _process = process;
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_errors) _errors.AppendLine(e.Data); };
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+        }
+
+        public bool HasExited => _process.HasExited;
+        public int ExitCode => _process.ExitCode;
+
+        public string Errors
+        {
+            get { lock (_errors) return _errors.ToString(); }
+        }
+
+        /// <summary>Ends the program at once, as a kill -9 does: no exit step of its own runs.</summary>
+        public void Kill()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(10_000);
+        }
+
+        public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+
+        public void Dispose()
+        {
+            try { Kill(); }
+            catch (InvalidOperationException) { }
+            _process.Dispose();
+        }
+    }
+
+    /// <summary>Starts <paramref name="program"/>.dll and leaves it running.</summary>
+    public static Running Start(string program, string workingDirectory, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, program + ".dll");
+        Assert.True(File.Exists(dll), $"{dll} is missing: the test project must reference the {program} project.");
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(dll);
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        return new Running(Process.Start(psi) ?? throw new InvalidOperationException("dotnet did not start."));
+    }
+
+    /// <summary>Waits up to <paramref name="timeout"/> for <paramref name="condition"/>, checking every few milliseconds.</summary>
+    public static bool WaitFor(Func<bool> condition, TimeSpan timeout, int everyMilliseconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            if (condition()) return true;
+            Thread.Sleep(everyMilliseconds);
+        }
+        return condition();
     }
 
     static string DotnetHost()

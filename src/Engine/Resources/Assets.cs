@@ -9,10 +9,10 @@ namespace Engine;
 /// <para>Paths have no extension, use '/', and match real names exactly, case included. What a path gives
 /// depends on the type asked for: <see cref="Texture"/>, <see cref="Sprite"/> and <see cref="SpriteSheet"/> from
 /// a picture: .png, .jpg, .jpeg, .bmp, .tga or .gif (with a .json sheet of named rectangles beside it), <see cref="AudioClip"/> from a .wav,
-/// <see cref="Behaviour.TreeAsset"/> (a behaviour tree) from a .json, <see cref="Template"/> from a .json with the "template" key, <see cref="SceneAsset"/> from a .scene (or a .json
-/// with the "scene" key), <see cref="TextAsset"/> from any text file, <see cref="Curve"/> from a .json, and any
-/// other class (a settings asset) from a .json object whose keys fill a new instance: absent keys keep the
-/// constructor's defaults. Asking for <see cref="Asset"/> takes whatever stands at the path.</para>
+/// <see cref="TextAsset"/> from any text file, a type with a reader of its own (see <see cref="IAssetReader"/>:
+/// behaviour trees, templates, scenes, curves) as its reader reads it, and any other class (a settings asset) from a
+/// .json object whose keys fill a new instance: absent keys keep the constructor's defaults. Asking for
+/// <see cref="Asset"/> takes whatever stands at the path.</para>
 /// <para>A missing asset gives null and one warning naming the path; a malformed file gives null and an error
 /// naming the file and the position. The loader never throws for bad files.</para>
 /// </summary>
@@ -26,6 +26,8 @@ public static class Assets
     static readonly List<IAssetProvider> _providers = new();
     static readonly HashSet<(string, Type)> _loading = new();
     static readonly List<LoadRequest> _pending = new();
+    // Readers of the asset types of higher layers, by type; registered once as the engine loads, never reset.
+    static readonly Dictionary<Type, IAssetReader> _readers = new();
     static Host? _hookedHost;
 
     /// <summary>The folder "Resources" beside the program.</summary>
@@ -388,16 +390,10 @@ public static class Assets
                 used.Add(sh.Texture);
                 foreach (Sprite s in sh.Sprites) used.Add(s);
                 return;
-            case Template tp:
-                used.Add(tp);
-                foreach (object a in tp.Blueprint.Assets()) MarkValue(a, used, visited, depth + 1);
-                return;
-            case SceneAsset sc:
-                used.Add(sc);
-                foreach (object a in sc.Blueprint.Assets()) MarkValue(a, used, visited, depth + 1);
-                return;
             case Asset a:
                 used.Add(a);
+                if (ReaderFor(t) is { } reader)
+                    foreach (object x in reader.Dependencies(a)) MarkValue(x, used, visited, depth + 1);
                 return;
             case System.Collections.IEnumerable list:
                 foreach (object? item in list) MarkValue(item, used, visited, depth + 1);
@@ -411,6 +407,35 @@ public static class Assets
             catch (Exception) { continue; }
             MarkValue(x, used, visited, depth + 1);
         }
+    }
+
+    // ---- readers of other layers' asset types ----
+
+    /// <summary>Registers the reader of an asset type, replacing an earlier one of the same type.</summary>
+    internal static void AddReader(IAssetReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        lock (_readers) _readers[reader.AssetType] = reader;
+    }
+
+    static IAssetReader? ReaderFor(Type type)
+    {
+        lock (_readers) return _readers.GetValueOrDefault(type);
+    }
+
+    /// <summary>The reader with the strongest claim on the files, for a load of any asset; null when none claims them.</summary>
+    static IAssetReader? ClaimantOf(FileSet files)
+    {
+        IAssetReader[] readers;
+        lock (_readers) readers = [.. _readers.Values];
+        IAssetReader? best = null;
+        int strongest = 0;
+        foreach (IAssetReader r in readers)
+        {
+            int claim = r.Claim(files);
+            if (claim > strongest) (best, strongest) = (r, claim);
+        }
+        return best;
     }
 
     // ---- generated assets ----
@@ -620,11 +645,9 @@ public static class Assets
         {
             return new TextAsset(text, name);
         }
-        else if (type == typeof(Behaviour.TreeAsset) && (raw is TextAsset || raw is string))
+        else if (ReaderFor(type) is { } reader)
         {
-            // A generated tree is its JSON text.
-            byte[] bytes = raw is TextAsset ta ? ta.Bytes : System.Text.Encoding.UTF8.GetBytes((string)raw);
-            return Behaviour.TreeReader.Read(bytes, path, name);
+            return reader.FromGenerated(raw, path, name);
         }
         return null;
     }
@@ -673,17 +696,6 @@ public static class Assets
             FoundFile? wav = files.Get(".wav");
             return wav != null ? DecodeClip(wav, name) : Mismatch(files, type, quiet);
         }
-        if (type == typeof(SceneAsset))
-        {
-            FoundFile? f = files.Get(SceneAsset.FileExtension) ?? (json != null && MarkerOf(json) == TemplateReader.SceneKey ? json : null);
-            if (f == null) return Mismatch(files, type, quiet);
-            return ReadJson(f) is JsonDocument doc ? Using(doc, d => TemplateReader.ReadScene(d.RootElement, f.RelativePath) is Blueprint bp ? new SceneAsset(bp) : null) : null;
-        }
-        if (type == typeof(Template))
-        {
-            if (json == null || (quiet && MarkerOf(json) != TemplateReader.TemplateKey)) return Mismatch(files, type, quiet);
-            return ReadJson(json) is JsonDocument doc ? Using(doc, d => TemplateReader.ReadTemplate(d.RootElement, json.RelativePath) is Blueprint bp && bp.Roots.Length > 0 ? new Template(bp) : null) : null;
-        }
         if (type == typeof(TextAsset))
         {
             FoundFile? f = json ?? files.Get(".txt") ?? files.Files.FirstOrDefault(x => !ImageDecoder.IsImageExtension(x.Extension) && x.Extension != ".wav");
@@ -691,67 +703,43 @@ public static class Assets
             byte[]? bytes = ReadOrLog(f);
             return bytes == null ? null : new TextAsset(JsonText.Decode(bytes), bytes, name);
         }
-        if (type == typeof(Curve))
-        {
-            if (json == null) return Mismatch(files, type, quiet);
-            return ReadJson(json) is JsonDocument doc
-                ? Using(doc, d => ValueReader.Read(d.RootElement, typeof(Curve), $"'{json.RelativePath}'", new ReadScope { File = json.RelativePath })?.Make(null))
-                : null;
-        }
         if (type == typeof(Asset))
         {
             // Whatever stands here, the main kinds first.
             if (image != null) return LoadCore(path, typeof(Texture), quiet, files);
             if (files.Get(".wav") != null) return LoadCore(path, typeof(AudioClip), quiet, files);
-            if (files.Get(SceneAsset.FileExtension) != null) return LoadCore(path, typeof(SceneAsset), quiet, files);
-            if (json != null)
-            {
-                string? marker = MarkerOf(json);
-                if (marker == TemplateReader.TemplateKey) return LoadCore(path, typeof(Template), quiet, files);
-                if (marker == TemplateReader.SceneKey) return LoadCore(path, typeof(SceneAsset), quiet, files);
-            }
+            if (ClaimantOf(files) is { } claimant) return LoadCore(path, claimant.AssetType, quiet, files);
             return LoadCore(path, typeof(TextAsset), quiet, files);
         }
-        if (type == typeof(Behaviour.TreeAsset))
-        {
-            if (json == null) return Mismatch(files, type, quiet);
-            byte[]? bytes = ReadOrLog(json);
-            return bytes == null ? null : Behaviour.TreeReader.Read(bytes, json.RelativePath, name);
-        }
+        if (ReaderFor(type) is { } reader) return reader.Read(files, name, quiet);
         if (typeof(Asset).IsAssignableFrom(type) && type.IsAbstract) return Mismatch(files, type, quiet);
         // Any other class: a data object (settings asset) filled from a JSON object.
         return json != null ? ReadData(type, json) : Mismatch(files, type, quiet);
     }
 
-    static T? Using<T>(JsonDocument doc, Func<JsonDocument, T?> read) where T : class
+    internal static T? Using<T>(JsonDocument doc, Func<JsonDocument, T?> read) where T : class
     {
         using (doc) return read(doc);
     }
 
-    static object? Mismatch(FileSet files, Type type, bool quiet)
+    internal static object? Mismatch(FileSet files, Type type, bool quiet)
     {
         if (!quiet)
             Log.Warning($"Asset '{files.Path}' has no {TypeName(type)} (found {string.Join(", ", files.Files.Select(f => f.RelativePath))}).");
         return null;
     }
 
-    static byte[]? ReadOrLog(FoundFile f)
+    internal static byte[]? ReadOrLog(FoundFile f)
     {
         byte[]? b = f.Read();
         if (b == null) Log.Error($"Can not read '{f.RelativePath}': {f.ReadError}");
         return b;
     }
 
-    static JsonDocument? ReadJson(FoundFile f)
+    internal static JsonDocument? ReadJson(FoundFile f)
     {
         byte[]? b = ReadOrLog(f);
         return b == null ? null : JsonText.Parse(b, f.RelativePath);
-    }
-
-    static string? MarkerOf(FoundFile json)
-    {
-        using JsonDocument? doc = ReadJson(json);
-        return doc == null ? null : TemplateReader.Marker(doc.RootElement);
     }
 
     static bool IsSheet(FoundFile json)
@@ -920,7 +908,7 @@ public static class Assets
     {
         if (WantsImage(type) && type != typeof(Asset)) return ImageDecoder.IsImageExtension;
         if (type == typeof(AudioClip)) return e => e == ".wav";
-        if (type == typeof(SceneAsset)) return e => e is SceneAsset.FileExtension or ".json";
+        if (ReaderFor(type) is { } reader) return reader.ReadsExtension;
         if (type == typeof(TextAsset)) return e => !ImageDecoder.IsImageExtension(e) && e != ".wav";
         if (type == typeof(Asset)) return null;
         return e => e == ".json";

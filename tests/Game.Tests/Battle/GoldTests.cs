@@ -46,6 +46,9 @@ public sealed class GoldTests : BattleTest
         enemy.Damage(50);
         Assert.Equal(0ul, enemy.hp);
         Until(() => Pickups().Count > 0, "the pickups", 300, 1f / 30f);
+        // The win window, 1.5 seconds after the fall, lifts a battle's gold to the least a battle pays; the pickups'
+        // template loads on a worker thread, so without this the count would race that window.
+        prefab_map.instance!.CancelCall("_onHouseOver");
         Until(() => Pickups().Count == 0, "the gold to be collected", 600, 1f / 30f);
         Assert.Equal(100 + (int)had, mm.battle_gold);
     }

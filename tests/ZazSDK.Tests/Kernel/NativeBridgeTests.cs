@@ -63,6 +63,36 @@ public class NativeBridgeTests : SpineTest
         Assert.Contains(Lines, m => m.Contains(why));
     }
 
+    [Theory]
+    [InlineData("ClearModuleAndData")]
+    [InlineData("Shutdown")]
+    [InlineData("OnQuitRequested")]
+    [InlineData("OnDestroyed")]
+    [InlineData("UnhookLog")]
+    [InlineData("OnPreDestroy")]
+    [InlineData("Complete")]
+    [InlineData("ReleaseQuit")]
+    [InlineData("OnFrame")]
+    [InlineData("Init")]
+    [InlineData("onAdsPlayStateChange")]
+    public void A_message_to_the_manager_node_reaches_only_the_two_bridge_entries(string method)
+    {
+        ZazManager manager = Manager;
+        int queued = 0;
+        zaz.loom!.QueueOnMainThread(() => queued++);
+        H.PostMessage("C_ZazManager", method, "[\"x\"]");
+        Frames(2);
+        Assert.Equal(1, queued);                    // the dispatcher's queue was not emptied
+        Assert.Same(manager, zaz._instance);
+        Assert.False(manager.IsDestroyed);
+        Assert.True(manager.bInitialized);
+        Assert.Contains(L.Of(LogKind.Warning), m => m.Contains("'" + method + "'") && m.Contains("refused"));
+
+        // The bridge still works afterwards.
+        Callback("[\"AdsCommon\",\"onVideoCompleted\",[\"true\"]]");
+        Assert.Equal(["video True"], Ads.Calls);
+    }
+
     [Fact]
     public void An_allowed_method_missing_from_its_module_is_a_warning()
     {
