@@ -18,6 +18,10 @@ internal static class GameDesktop
     {
         Layers.Reset();
         GameContent.Register();
+        // The packed pictures are kept beside the settings; a start with unchanged art reads them back, any other
+        // paints them on worker threads while the window opens and the framework starts.
+        GeneratedArt.CacheFolder = Path.Combine(host.App.DataPath, "cache");
+        GeneratedArt.Prepare();
         var fonts = new FontManager();
         TextMetrics.Measurer = fonts;
         UiSystem.For(host).Clipboard = new RaylibClipboard();
