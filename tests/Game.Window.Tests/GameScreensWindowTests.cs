@@ -50,4 +50,21 @@ public sealed class GameScreensWindowTests : IDisposable
         Assert.True(c[1].B > 200 && c[1].R < 150, $"soldier button {c[1]}");
         Assert.True(c[2].R < 90 && c[2].G < 90 && c[2].B < 110, $"food panel {c[2]}");
     }
+
+    [SkippableFact]
+    public void Each_house_shows_its_hit_points_in_white_on_a_dark_plate_above_its_bar()
+    {
+        WindowRun.RequireDisplay();
+        string shot = Path.Combine(_dir, "houses.png");
+        Play(shot);
+        static bool White((int R, int G, int B) c) => c.R > 215 && c.G > 215 && c.B > 215;
+        static bool Plate((int R, int G, int B) c) => c.R < 110 && c.G < 110 && c.B < 130;
+        // The player's house near the start button, the enemy's under the daily-task bar: a new player's 300 and 400.
+        foreach (var (name, x0, x1, y0, y1) in new[] { ("player", 188, 262, 563, 588), ("enemy", 198, 252, 195, 215) })
+        {
+            int white = WindowRun.CountIn(shot, x0, x1, y0, y1, White);
+            int plate = WindowRun.CountIn(shot, x0, x1, y0, y1, Plate);
+            Assert.True(white >= 25 && plate >= 150, $"the {name} house's number: {white} white and {plate} dark pixels");
+        }
+    }
 }

@@ -13,7 +13,7 @@ public static class meta_services
     public static void ShowRewardEffect(string prefabId, Node? parent, int amount)
     {
         if (parent == null || !parent.IsLive()) return;
-        if (zaz.config.dData?.TbPrefab.GetOrDefault(prefabId) == null) return;
+        // An id without an entity row is shown from the path equal to the id; the entity manager warns about it.
         zaz.prefab.ShowPrefab(prefabId, parent, amount, null);
     }
 

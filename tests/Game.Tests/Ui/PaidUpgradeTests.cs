@@ -55,7 +55,7 @@ public sealed class PaidUpgradeTests : ScreensTest
         prefab_house self = House(true);
         Assert.Equal(paid, self.hp);
         Assert.Equal(paid, self.info!.hp);
-        Assert.Equal(TMath.FormatCurrency(paid, true, 0), self.txt_hp);
+        Assert.Equal(TMath.FormatCurrency(paid, true, 0), self.txt_hp!.Text);
     }
 
     [Fact]

@@ -124,6 +124,23 @@ public sealed class ResultAndSettingsTests : ScreensTest
     }
 
     [Fact]
+    public void A_reward_effect_without_an_entity_row_is_shown_from_the_path_of_its_id_with_a_warning()
+    {
+        StartGame();
+        Node parent = Win(EnumTable.window.LayerBase);
+        const string path = "prefab/ui/effect_gold_add";
+        Assert.Null(zaz.config.dData!.TbPrefab.GetOrDefault(path));
+        meta_services.ShowRewardEffect(path, parent, 40);
+        Until(() => parent.GetComponentInChildren<effect_gold_add>() is { Visible: true }, "the effect from its path");
+        Assert.Equal("+" + TMath.FormatCurrency(40, true, 0), parent.GetComponentInChildren<effect_gold_add>()!.txt_money!.Text);
+        Assert.True(Logged("ShowPrefab prefabId:" + path + " No Tableinfo"));
+
+        // An id that is neither a row nor a template is still reported, never dropped without a word.
+        meta_services.ShowRewardEffect("effect_nowhere", parent, 5);
+        Until(() => Logged("ShowPrefab prefabId:effect_nowhere No Tableinfo"), "the warning");
+    }
+
+    [Fact]
     public void Grey_is_only_a_look_that_clears_to_the_default_material()
     {
         UIUtils.SetImgGary(null, true);
