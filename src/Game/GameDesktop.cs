@@ -55,7 +55,7 @@ internal static class GameDesktop
     }
 
     /// <summary>Once the main screen is open: starts the battle as its start button would, and opens the wished window.</summary>
-    sealed class StartWishes : Component
+    internal sealed class StartWishes : Component
     {
         public bool Battle;
         public string? OpenWindow;
@@ -65,12 +65,14 @@ internal static class GameDesktop
             if (!zaz.bInitComplete || zaz.window.GetShowWindow(EnumTable.window.LayerMain) == null || prefab_map.instance == null) return;
             // The wishes are tried once: a wish that can not be met is reported once, not every frame.
             Node.Destroy();
-            if (Battle)
+            // The battle window opened by name is a battle too: it takes the main screen's place, as the start
+            // button has it.
+            if (Battle || OpenWindow == EnumTable.window.LayerGame)
             {
                 zaz.window.ShowWindow(EnumTable.window.LayerGame, null, false);
                 zaz.window.HideWindow(EnumTable.window.LayerMain);
             }
-            if (OpenWindow != null) Open(OpenWindow);
+            if (OpenWindow != null && OpenWindow != EnumTable.window.LayerGame) Open(OpenWindow);
         }
 
         static void Open(string id)
