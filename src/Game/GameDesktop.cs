@@ -16,6 +16,7 @@ internal static class GameDesktop
 
     public static void Install(Host host, DesktopHost desktop)
     {
+        Dress(desktop);
         Layers.Reset();
         GameContent.Register();
         // The packed pictures are kept beside the settings; a start with unchanged art reads them back, any other
@@ -34,6 +35,13 @@ internal static class GameDesktop
         // The framework's own exit, which a quit starts, closes every window before the host's last frame: the
         // screenshot is of the last counted frame, with the screens still up.
         desktop.ScreenshotBeforeQuit = true;
+    }
+
+    /// <summary>The window as players know the game: its display name for a title, its own icon.</summary>
+    public static void Dress(DesktopHost desktop)
+    {
+        desktop.Title = GameInfo.DisplayName;
+        desktop.Icon = GameArt.AppIcon(GameInfo.IconSize);
     }
 
     /// <summary>Loads the first scene; the command line's battle and window wishes follow the main screen.</summary>
