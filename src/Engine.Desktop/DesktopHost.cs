@@ -41,6 +41,9 @@ public sealed class DesktopHost
     public int Frames { get; set; }
     /// <summary>When set, the last drawn frame is saved there as PNG before the window closes.</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>When set, the interface tree of the frame the screenshot is of (every shown rectangle with its screen
+    /// bounds and texts, <see cref="Engine.Ui.UiTree"/>) is written there as JSON; without a screenshot, of the last frame.</summary>
+    public string? UiTreePath { get; set; }
     /// <summary>With <see cref="Frames"/>: the picture is of frame <see cref="Frames"/> itself, and quitting is asked
     /// for only after it. For programs whose quit runs an exit of several frames that takes down what they show (the
     /// framework closes its windows and entities as it exits).</summary>
@@ -132,6 +135,7 @@ public sealed class DesktopHost
                     Rlgl.DrawRenderBatchActive();
                     shotSaved = SaveScreenshot(shotPath);
                 }
+                if (shoot && UiTreePath != null && !Engine.Ui.UiTree.Write(_host, UiTreePath)) shotSaved = false;
                 if (counted && ScreenshotBeforeQuit && !shotTaken)
                 {
                     shotTaken = true;

@@ -80,6 +80,7 @@ public static class Program
             {
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                UiTreePath = options.UiTreePath,
             };
             GameDesktop.Install(host, desktop);
             GameDesktop.Start(options);

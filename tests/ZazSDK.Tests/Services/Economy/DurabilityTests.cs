@@ -68,6 +68,9 @@ public sealed class DurabilityTests : EconomyTest
 
         RestartAfterCrash();
         Assert.Equal(after, State());
+        // Good records are read as they are, never kept aside as broken.
+        Assert.Equal("", Stored("PayCommonData_Broken"));
+        Assert.Equal("", Stored("InsModuleData_Broken"));
     }
 
     [Fact]

@@ -74,6 +74,7 @@ public sealed class ItemTests : EconomyTest
         { 2, -1, "1,4", "2,2,1", "auto_1000:1/2 auto_1001:2/2 auto_1002:1/1" },
         { 0, -1, "2", "1,1", "auto_1000:1/1 auto_1001:1/1" },
         { 3, 2, "10", "3,3", "auto_1000:3/3 auto_1001:3/3" },
+        { 0, -1, "1,1", "1,1", "auto_1001:1/1" },
     };
 
     [Theory]
@@ -157,6 +158,39 @@ public sealed class ItemTests : EconomyTest
     }
 
     [Fact]
+    public void Adds_and_cuts_touch_only_the_instances_they_change()
+    {
+        Begin();
+        Item("chip", "chip", -1, 3);
+        Ins.AddByItemId("chip", 4);
+        Assert.True(Ins.CutByItemId("chip", 2));
+        Assert.Equal("1,1", Counts("chip"));
+        Watch();
+        // The first stack takes the whole add; the second is not touched.
+        Assert.True(Ins.AddByItemId("chip", 2));
+        Assert.Equal("3,1", Counts("chip"));
+        // The first stack gives the whole cut; the second is not touched.
+        Assert.True(Ins.CutByItemId("chip", 1));
+        Assert.Equal("2,1", Counts("chip"));
+        Assert.Equal(["+2 auto_1000:2/3", "-1 auto_1000:0/2"], _changes);
+    }
+
+    [Fact]
+    public void A_stored_instance_without_an_item_or_a_count_is_dropped_and_the_record_kept_aside()
+    {
+        const string old = "{\"iNonDuplicateID\":1002,\"dInstance\":{\"sys_gold\":{\"Id\":\"sys_gold\",\"ItemId\":\"gold\",\"Count\":0},"
+            + "\"auto_1000\":{\"Id\":\"auto_1000\",\"Count\":2},\"auto_1001\":{\"Id\":\"auto_1001\",\"ItemId\":\"1\",\"Count\":1}},"
+            + "\"lInitInfo\":[\"sys_gold\",\"sys_diamond\",\"sys_closeAd\"]}";
+        Begin(() => Store("InsModuleData", old));
+        _ = Ins;
+        Assert.Null(Ins.Get("auto_1000"));
+        Assert.Equal(1, Ins.Get("auto_1001")!.count);
+        Assert.NotNull(Ins.Get("sys_diamond"));
+        Assert.Equal(old, Stored("InsModuleData_Broken"));
+        Assert.True(Logged("the stored instance auto_1000 has no item id or no count"));
+    }
+
+    [Fact]
     public void The_change_queries_tell_new_instances_from_grown_ones()
     {
         Begin();
@@ -191,6 +225,7 @@ public sealed class ItemTests : EconomyTest
         Assert.False(Ins.IsMoneyByItemId("closeAd", ""));
 
         Assert.True(Ins.AddByItemId("closeAd", 1));
+        Assert.Equal("+1 sys_closeAd:1/1", _changes[^1]);
         Assert.False(EconomySeams.IsEnableAd());
         Assert.Equal(1, Ins.GetCountByItemId("closeAd"));
         Assert.True(Ins.CutByItemId("closeAd", 1));
@@ -262,12 +297,15 @@ public sealed class ItemTests : EconomyTest
         Begin();
         Item("card", "card", -1, -1);
         bool done = false;
-        Ins.AddByItemList([new cfg.ItemIdAndCount("card", 2), new cfg.ItemIdAndCount("gold", 50)], () => done = true);
+        Watch();
+        Ins.AddByItemList([new cfg.ItemIdAndCount("card", 2), new cfg.ItemIdAndCount("gold", 50), new cfg.ItemIdAndCount("closeAd", 1)], () => done = true);
         Assert.False(done);
         Assert.Equal(2, Ins.GetCountByItemId("card"));
+        Assert.False(EconomySeams.IsEnableAd());
         RunFor(0.35f);
         Assert.True(done);
         Assert.Equal(550, zaz.pay.GetGold());
+        Assert.Equal(["+2 auto_1000:2/2", "+1 sys_closeAd:1/1", "+50 sys_gold:50/550"], _changes);
     }
 
     [Fact]
