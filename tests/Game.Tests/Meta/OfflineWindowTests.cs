@@ -13,7 +13,7 @@ public sealed class OfflineWindowTests : MetaTest
     public void The_gold_earned_away_is_written_in_the_game_s_money_form_without_a_currency_sign(double gold)
     {
         StartFramework();
-        MyNotifyOffline w = Open<MyNotifyOffline>("NotifyOffline", gold);
+        NotifyOfflineMarquee w = Open<NotifyOfflineMarquee>("NotifyOffline", gold);
         string shown = w.txt_money?.Text ?? w.txt_money1!.Text;
         Assert.Equal(TMath.FormatCurrency(gold, true, 0), shown);
         Assert.DoesNotContain("$", shown);
