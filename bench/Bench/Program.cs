@@ -15,14 +15,31 @@ public static class Program
 
     /// <summary>A quick look without the harness: sets a game benchmark up, then times and weighs a few hundred
     /// frames with a stopwatch and the thread's allocation counter, in five rounds (min and median, as the machine
-    /// is shared). <c>--probe scale N [frames]</c> runs the battle of N soldiers and also gives the time per soldier.</summary>
+    /// is shared). <c>--probe scale N [frames]</c> runs the battle of N soldiers and also gives the time per soldier
+    /// (swordsmen; BENCH_SLOT=2 for archers, 3 for knights).</summary>
     static int Probe(string[] args)
     {
         string which = args.Length > 1 ? args[1] : "";
         if (which is "events" or "store") return SpineProbe(which, args.Length > 2 ? Int(args[2]) : 0);
+        if (which == "fight-check")
+        {
+            // The engine's fight of N soldiers (deterministic, unlike the game's start-up with its loading threads):
+            // its fingerprint every 200 frames, for checking that a faster engine fights the same fight.
+            var b = new BehaviourBenchmarks { Agents = args.Length > 2 ? Int(args[2]) : 400 };
+            b.Setup();
+            Console.WriteLine($"after the warm-up: {b.Fingerprint()}");
+            int frames = args.Length > 3 ? Int(args[3]) : 600;
+            for (int i = 1; i <= frames; i++)
+            {
+                b.Frame();
+                if (i % 200 == 0) Console.WriteLine($"frame {i}: {b.Fingerprint()}");
+            }
+            b.Cleanup();
+            return 0;
+        }
         int extra = 2;
         int soldiers = 0;
-        if (which == "scale")
+        if (which is "scale" or "fight")
         {
             soldiers = args.Length > 2 ? Int(args[2]) : 400;
             extra = 3;
@@ -31,7 +48,9 @@ public static class Program
         {
             "main" => Make(new GameMainScreenBenchmarks(), b => b.Setup(), b => b.Main_screen_frame()),
             "battle" => Make(new GameBattleBenchmarks(), b => b.Setup(), b => b.Battle_frame()),
-            "scale" => Make(new BattleScaleBenchmarks { Soldiers = soldiers }, b => b.Setup(), b => b.Battle_frame()),
+            "scale" => Make(new BattleScaleBenchmarks { Soldiers = soldiers, Slot = Environment.GetEnvironmentVariable("BENCH_SLOT") is { Length: > 0 } slot ? Int(slot) : 1 },
+                b => b.Setup(), b => b.Battle_frame()),
+            "fight" => Make(new BehaviourBenchmarks { Agents = soldiers }, b => b.Setup(), b => b.Frame()),
             "console" => Make(new DebugPanelBenchmarks(), b => b.Setup(), b => b.One_line_a_frame()),
             "console5000" => Make(new DebugConsoleBenchmarks(), b => b.Setup(), b => b.Console_of_5000_lines_one_new_line_a_frame()),
             _ => throw new ArgumentException("--probe main|battle|scale N|console|console5000 [frames], or --probe events|store [rounds]"),
