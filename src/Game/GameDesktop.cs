@@ -18,6 +18,10 @@ internal static class GameDesktop
     {
         Layers.Reset();
         GameContent.Register();
+        // The packed pictures are kept beside the settings; a start with unchanged art reads them back, any other
+        // paints them on worker threads while the window opens and the framework starts.
+        GeneratedArt.CacheFolder = Path.Combine(host.App.DataPath, "cache");
+        GeneratedArt.Prepare();
         var fonts = new FontManager();
         TextMetrics.Measurer = fonts;
         UiSystem.For(host).Clipboard = new RaylibClipboard();
@@ -59,13 +63,31 @@ internal static class GameDesktop
         protected override void OnFrame()
         {
             if (!zaz.bInitComplete || zaz.window.GetShowWindow(EnumTable.window.LayerMain) == null || prefab_map.instance == null) return;
+            // The wishes are tried once: a wish that can not be met is reported once, not every frame.
+            Node.Destroy();
             if (Battle)
             {
                 zaz.window.ShowWindow(EnumTable.window.LayerGame, null, false);
                 zaz.window.HideWindow(EnumTable.window.LayerMain);
             }
-            if (OpenWindow != null) zaz.window.ShowWindow(OpenWindow, null, false);
-            Node.Destroy();
+            if (OpenWindow != null) Open(OpenWindow);
+        }
+
+        static void Open(string id)
+        {
+            if (zaz.config.GetTable<cfg.TbWindow>("window")?.GetOrDefault(id) == null)
+            {
+                Log.Error($"--open {id}: the window table has no window of that id; nothing is opened.");
+                return;
+            }
+            try
+            {
+                zaz.window.ShowWindow(id, null, false);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"--open {id}: the window can not be opened ({e.Message}).");
+            }
         }
     }
 

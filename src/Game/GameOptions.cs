@@ -12,15 +12,20 @@ internal sealed class GameOptions
         Options:
           --frames N         run N frames, then quit
           --screenshot PATH  save the last frame as a PNG file (PATH ends in .png)
+          --ui-tree PATH     write the shown interface of that frame (rectangles, texts) as JSON
           --data-dir DIR     keep settings and the log in DIR
           --battle           start the first battle as soon as the main screen shows
           --open WINDOW      open the window WINDOW (a window row's id) once the main screen shows
           --help             show this text
+
+        Exit codes: 0 played and closed, 1 stopped by an error, 2 bad options, 3 the data folder, its settings
+        or its log can not be used, 4 the game is already running on that data folder.
         """;
 
     /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>
     public int Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public string? UiTreePath { get; private set; }
     public string? DataDir { get; private set; }
     /// <summary>Start the battle at once, as the start button would.</summary>
     public bool Battle { get; private set; }
@@ -57,7 +62,7 @@ internal sealed class GameOptions
                 name = arg[..eq];
                 value = arg[(eq + 1)..];
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--battle" or "--open"))
+            if (name is not ("--frames" or "--screenshot" or "--ui-tree" or "--data-dir" or "--battle" or "--open"))
                 return Fail($"Unknown option '{name}'.");
             if (!seen.Add(name))
                 return Fail($"Option {name} is given more than once.");
@@ -87,6 +92,9 @@ internal sealed class GameOptions
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         return Fail($"--screenshot needs a path ending in .png, not '{value}'.");
                     o.ScreenshotPath = value;
+                    break;
+                case "--ui-tree":
+                    o.UiTreePath = value;
                     break;
                 case "--data-dir":
                     o.DataDir = value;

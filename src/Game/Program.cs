@@ -25,23 +25,62 @@ public static class Program
         return Run(options);
     }
 
+    /// <summary>The data folder, its store or its log can not be used: the game does not start.</summary>
+    internal const int ExitDataFolderUnusable = 3;
+    /// <summary>Another copy of the game runs on the same data folder.</summary>
+    internal const int ExitAlreadyRunning = 4;
+
     static int Run(GameOptions options)
     {
         string dataPath = options.DataDir != null ? Path.GetFullPath(options.DataDir) : SettingsPaths.DefaultDataPath(GameInfo.ProductName);
-        Log.OpenFile(Path.Combine(dataPath, "game.log"));
+        // A player must never play on while nothing of it can be kept, so every one of these ends the start.
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Refuse(ExitDataFolderUnusable, $"the data folder '{dataPath}' can not be used ({e.Message}).");
+        }
+        try
+        {
+            Log.OpenFile(Path.Combine(dataPath, "game.log"));
+        }
+        catch (IOException e)
+        {
+            return Refuse(ExitDataFolderUnusable, e.Message);
+        }
+
+        ISettingsStore store;
+        try
+        {
+            store = StoreFactory(SettingsPaths.StoreFile(dataPath));
+        }
+        catch (SettingsStoreException e) when (e.InUse)
+        {
+            Log.Error(e.Message);
+            Log.CloseFile();
+            return Refuse(ExitAlreadyRunning, $"the game is already running on the data folder '{dataPath}'. Close it first, or start with another --data-dir.");
+        }
+        catch (SettingsStoreException e)
+        {
+            Log.CloseFile();
+            return Refuse(ExitDataFolderUnusable, e.Message);
+        }
+
         var host = new Host();
         try
         {
             host.App.ProductName = GameInfo.ProductName;
             host.App.Version = GameInfo.Version;
             host.App.DataPath = dataPath;
-            ISettingsStore store = StoreFactory(SettingsPaths.StoreFile(dataPath));
             host.Settings = store;
 
             var desktop = new DesktopHost(host)
             {
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                UiTreePath = options.UiTreePath,
             };
             GameDesktop.Install(host, desktop);
             GameDesktop.Start(options);
@@ -57,5 +96,12 @@ public static class Program
             host.Dispose();
             Log.CloseFile();
         }
+    }
+
+    static int Refuse(int code, string why)
+    {
+        Console.Error.WriteLine($"Game: {why}");
+        Console.Error.WriteLine("The game does not start, so that nothing you play is lost.");
+        return code;
     }
 }

@@ -18,6 +18,16 @@ public sealed class GameOptionsTests
         Assert.Equal((frames, screenshot, dataDir, false), (r.Options.Frames, r.Options.ScreenshotPath, r.Options.DataDir, r.Options.ShowHelp));
     }
 
+    [Fact]
+    public void The_interface_tree_goes_where_it_is_asked_for()
+    {
+        GameOptionsResult r = GameOptions.Parse(["--ui-tree", "shots/ui.json", "--screenshot", "shots/ui.png"]);
+        Assert.Null(r.Error);
+        Assert.Equal(("shots/ui.json", "shots/ui.png"), (r.Options!.UiTreePath, r.Options.ScreenshotPath));
+        Assert.Equal("Option --ui-tree needs a value.", GameOptions.Parse(["--ui-tree"]).Error);
+        Assert.Null(GameOptions.Parse([]).Options!.UiTreePath);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

@@ -36,6 +36,7 @@ public static class Program
             {
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                UiTreePath = options.UiTreePath,
             };
             scene.Build(host, desktop);
             return desktop.Run();

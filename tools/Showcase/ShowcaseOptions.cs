@@ -2,21 +2,23 @@ using System.Globalization;
 
 namespace Showcase;
 
-/// <summary>The showcase's command line: a scene name, then --frames N and --screenshot PATH.</summary>
+/// <summary>The showcase's command line: a scene name, then --frames N, --screenshot PATH and --ui-tree PATH.</summary>
 internal sealed class ShowcaseOptions
 {
     public const string Usage =
         """
-        Usage: Showcase <scene> [--frames N] [--screenshot PATH]
+        Usage: Showcase <scene> [--frames N] [--screenshot PATH] [--ui-tree PATH]
 
           --frames N         run N frames, then quit
           --screenshot PATH  save the last frame as a PNG file (PATH ends in .png)
+          --ui-tree PATH     write the shown interface of that frame (rectangles, texts) as JSON
           --help             show this text
         """;
 
     public string? Scene { get; private set; }
     public int Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
+    public string? UiTreePath { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
@@ -38,7 +40,7 @@ internal sealed class ShowcaseOptions
                 o.Scene = arg;
                 continue;
             }
-            if (arg is not ("--frames" or "--screenshot")) { error = $"Unknown option '{arg}'."; return null; }
+            if (arg is not ("--frames" or "--screenshot" or "--ui-tree")) { error = $"Unknown option '{arg}'."; return null; }
             if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"Option {arg} needs a value.";
@@ -53,6 +55,10 @@ internal sealed class ShowcaseOptions
                     return null;
                 }
                 o.Frames = n;
+            }
+            else if (arg == "--ui-tree")
+            {
+                o.UiTreePath = value;
             }
             else
             {

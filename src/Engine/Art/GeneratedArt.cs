@@ -19,6 +19,10 @@ public static class GeneratedArt
     public const string ArtFolder = "art";
     public const string SoundFolder = "sound";
 
+    /// <summary>Where the packed atlas is kept between runs (beside the settings, say); null paints it every run.
+    /// Set it before the atlas is first loaded or prepared.</summary>
+    public static string? CacheFolder { get; set; }
+
     static readonly object _lock = new();
     static readonly List<IGeneratedContent> _contents = [InterfaceArt.Content];
     // Pixels and placement are pure data, made once for a set of contents; textures and sprites over them are made
@@ -116,36 +120,102 @@ public static class GeneratedArt
         return list;
     }
 
+    /// <summary>Starts painting the atlas on worker threads, so the first screen that needs it finds it ready (or
+    /// waits only for what is left). Changes nothing that is served; calling it again does nothing more.</summary>
+    public static void Prepare()
+    {
+        Lazy<SpriteAtlas> atlas;
+        lock (_lock) atlas = _atlas;
+        if (!atlas.IsValueCreated) ThreadPool.UnsafeQueueUserWorkItem(static a => _ = a.Value, atlas, preferLocal: false);
+    }
+
+    // Each painter draws into its own canvas from read-only data, so they run side by side on every core; the atlas
+    // is packed from the pictures in catalog order, which keeps it the same pixels whatever order they finish in.
+    // With a cache folder set, a start whose painting code is unchanged reads the packed atlas back instead.
     static Lazy<SpriteAtlas> NewAtlas() => new(() =>
     {
+        string? folder = CacheFolder;
+        string? key = null;
+        if (folder != null)
+        {
+            key = CacheKey();
+            if (AtlasCache.TryRead(folder, key) is { } stored) return stored;
+        }
+        List<(string name, Func<ArtImage> make)> entries = Entries(IconSize);
+        var images = new ArtImage[entries.Count];
+        Parallel.For(0, entries.Count, i => images[i] = entries[i].make());
         var builder = new SpriteAtlasBuilder(2);
-        foreach (ArtImage a in Catalog(IconSize)) builder.Add(a.Name, a.Image, a.Border);
-        return builder.Build();
+        foreach (ArtImage a in images) builder.Add(a.Name, a.Image, a.Border);
+        SpriteAtlas atlas = builder.Build();
+        if (folder != null) AtlasCache.Write(folder, key!, atlas);
+        return atlas;
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    static SpriteSheet Sheet()
+    /// <summary>The packed atlas (painted, or read back from the cache folder, on first use).</summary>
+    internal static SpriteAtlas PackedAtlas()
+    {
+        Lazy<SpriteAtlas> atlas;
+        lock (_lock) atlas = _atlas;
+        return atlas.Value;
+    }
+
+    /// <summary>Drops the packed atlas, so the next use paints or reads it again.</summary>
+    internal static void Forget()
     {
         lock (_lock)
         {
-            if (_sheet != null && !_sheet.Texture.IsUnloaded && !_sheet.IsUnloaded) return _sheet;
-            SpriteAtlas atlas = _atlas.Value;
-            Texture texture = atlas.Image.ToTexture();
-            texture.Name = "atlas";
-            texture.Path = AtlasPath;
-            var sprites = new List<Sprite>(atlas.Names.Count);
-            foreach (string catalogName in atlas.Names)
-            {
-                PixelRect r = atlas.Rects[catalogName];
-                SliceBorder b = atlas.Borders[catalogName];
-                string name = _spriteNames.Value[catalogName];
-                sprites.Add(new Sprite(texture, r, new Vector2(0.5f, 0.5f), new SpriteBorder(b.Left, b.Top, b.Right, b.Bottom), name)
-                {
-                    Path = ArtFolder + "/" + name,
-                });
-            }
-            _sheet = new SpriteSheet(texture, sprites, "atlas") { Path = AtlasPath };
-            return _sheet;
+            _atlas = NewAtlas();
+            _sheet = null;
         }
+    }
+
+    static string CacheKey()
+    {
+        IGeneratedContent[] contents;
+        lock (_lock) contents = [.. _contents];
+        return AtlasCache.Key(contents.Select(c => c.GetType()).Prepend(typeof(SpriteAtlasBuilder)), IconSize);
+    }
+
+    static SpriteSheet Sheet()
+    {
+        while (true)
+        {
+            Lazy<SpriteAtlas> packed;
+            lock (_lock)
+            {
+                if (_sheet != null && !_sheet.Texture.IsUnloaded && !_sheet.IsUnloaded) return _sheet;
+                packed = _atlas;
+            }
+            // Waited for outside the lock: a worker that started painting (Prepare) takes the lock to list the
+            // pictures, and must not wait on a loader that holds it.
+            SpriteAtlas atlas = packed.Value;
+            lock (_lock)
+            {
+                if (ReferenceEquals(packed, _atlas)) return MakeSheet(atlas);
+            }
+        }
+    }
+
+    // Under the lock.
+    static SpriteSheet MakeSheet(SpriteAtlas atlas)
+    {
+        if (_sheet != null && !_sheet.Texture.IsUnloaded && !_sheet.IsUnloaded) return _sheet;
+        Texture texture = atlas.Image.ToTexture();
+        texture.Name = "atlas";
+        texture.Path = AtlasPath;
+        var sprites = new List<Sprite>(atlas.Names.Count);
+        foreach (string catalogName in atlas.Names)
+        {
+            PixelRect r = atlas.Rects[catalogName];
+            SliceBorder b = atlas.Borders[catalogName];
+            string name = _spriteNames.Value[catalogName];
+            sprites.Add(new Sprite(texture, r, new Vector2(0.5f, 0.5f), new SpriteBorder(b.Left, b.Top, b.Right, b.Bottom), name)
+            {
+                Path = ArtFolder + "/" + name,
+            });
+        }
+        _sheet = new SpriteSheet(texture, sprites, "atlas") { Path = AtlasPath };
+        return _sheet;
     }
 
     static IReadOnlyDictionary<string, string> MapSpriteNames()

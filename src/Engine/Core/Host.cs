@@ -691,7 +691,8 @@ public sealed class Host : IDisposable
 
     /// <summary>Queues a call of <paramref name="method"/> with one text argument on every component of the node
     /// named <paramref name="nodeName"/>; delivered on the main thread in the next frame's message phase.
-    /// Safe from any thread.</summary>
+    /// Only methods marked <see cref="MessageReceiverAttribute"/> receive messages; any other name is refused with a
+    /// warning. Safe from any thread.</summary>
     public void PostMessage(string nodeName, string method, string? argument)
     {
         ArgumentNullException.ThrowIfNull(nodeName);
@@ -699,7 +700,31 @@ public sealed class Host : IDisposable
         _messages.Enqueue((nodeName, method, argument));
     }
 
-    static readonly Type[] _oneString = [typeof(string)];
+    static readonly Dictionary<(Type, string), MethodInfo?> _receiverCache = new();
+
+    /// <summary>The receiver named <paramref name="name"/> of a component type: a method marked as a message receiver,
+    /// declared on the type or a base, with one text parameter (preferred) or none.</summary>
+    internal static MethodInfo? FindReceiver(Type type, string name)
+    {
+        lock (_receiverCache)
+        {
+            if (_receiverCache.TryGetValue((type, name), out MethodInfo? found)) return found;
+            MethodInfo? noArgument = null;
+            for (Type? t = type; t != null && found == null; t = t.BaseType)
+            {
+                foreach (MethodInfo mi in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (mi.Name != name || mi.IsGenericMethodDefinition || !mi.IsDefined(typeof(MessageReceiverAttribute), false)) continue;
+                    ParameterInfo[] p = mi.GetParameters();
+                    if (p.Length == 1 && p[0].ParameterType == typeof(string)) { found = mi; break; }
+                    if (p.Length == 0) noArgument ??= mi;
+                }
+            }
+            found ??= noArgument;
+            _receiverCache[(type, name)] = found;
+            return found;
+        }
+    }
 
     void DeliverMessages()
     {
@@ -717,20 +742,15 @@ public sealed class Host : IDisposable
             {
                 Component c = node._components[k];
                 if (c.IsDestroyed) continue;
-                MethodInfo? mi = FindMethod(c.GetType(), m.method, _oneString);
-                object?[]? args = mi != null ? [m.arg] : null;
-                if (mi == null)
-                {
-                    mi = FindMethod(c.GetType(), m.method, Type.EmptyTypes);
-                    args = null;
-                }
+                MethodInfo? mi = FindReceiver(c.GetType(), m.method);
                 if (mi == null) continue;
                 delivered = true;
+                object?[]? args = mi.GetParameters().Length == 1 ? [m.arg] : null;
                 try { mi.Invoke(c, args); }
                 catch (TargetInvocationException e) { Log.Exception(e.InnerException ?? e, $"Message {c.GetType().Name}.{m.method} on '{node.Name}'"); }
                 catch (Exception e) { Log.Exception(e, $"Message {c.GetType().Name}.{m.method} on '{node.Name}'"); }
             }
-            if (!delivered) Log.Warning($"Message '{m.method}' to node '{m.node}' has no receiver.");
+            if (!delivered) Log.Warning($"Message '{m.method}' to node '{m.node}' is refused: nothing there receives messages by that name.");
         }
     }
 

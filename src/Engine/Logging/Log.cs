@@ -43,8 +43,11 @@ public static class Log
     }
 
     /// <summary>Appends every following line to <paramref name="path"/>; creates its folder.</summary>
+    /// <exception cref="IOException">The file can not be opened for appending (its folder can not be made, the path is a
+    /// folder, no permission); no file is open afterwards.</exception>
     public static void OpenFile(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         lock (_lock)
         {
             CloseFileLocked();
@@ -58,11 +61,11 @@ public static class Log
                 };
                 _filePath = path;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 _file = null;
                 _filePath = null;
-                if (WriteToStandardError) Console.Error.WriteLine($"[engine] cannot open log file '{path}': {e.Message}");
+                throw new IOException($"The log file '{path}' can not be opened ({e.Message}).", e);
             }
         }
     }

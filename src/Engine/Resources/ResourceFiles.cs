@@ -14,6 +14,9 @@ internal sealed class FoundFile(string fullPath, string relativePath)
     /// <summary>A texture or clip decoded ahead of time, or the decoding error.</summary>
     public object? Decoded;
     public AssetFormatException? DecodeError;
+    /// <summary>A reader's note on the file's content (a node-tree file's marker key), once read.</summary>
+    public string? Marker;
+    public bool MarkerRead;
 
     public byte[]? Read()
     {

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>A settings store kept in memory; for tests and as the fallback when no file can be used.</summary>
+/// <summary>A settings store kept in memory, for tests and programs that keep nothing across runs.</summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
     readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);

@@ -22,6 +22,10 @@ namespace Engine;
 /// All values are also kept in memory: reads never touch the disk and stay consistent even when a
 /// write fails (a full disk, a file made read-only). A failed write is logged as an error.
 /// </para>
+/// <para>
+/// An open store holds an exclusive lock on its folder, so no second store (in this process or another) works on the
+/// same values.
+/// </para>
 /// Thread-safe: every call holds one lock.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore
@@ -39,6 +43,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     readonly SqliteCommand _upsert, _delete, _deleteAll;
     readonly SqliteParameter _upsertKey, _upsertValue, _deleteKey;
     bool _disposed;
+    SettingsFolderLock? _folderLock;
     // After a failed write the disk may differ from memory, so equal values are written again.
     bool _writeFailed;
 
@@ -82,28 +87,52 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/>; creates its folder. Never throws for a bad file or place:
-    /// a file that is not a database, fails its integrity check or holds an unusable table is logged,
-    /// moved aside to "&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;" (with its -wal and -shm files) and
-    /// replaced by an empty store. When no file can be used at all, the error is logged and a
-    /// memory store is returned, so the game runs on without saving.
+    /// Opens (or creates) the store at <paramref name="path"/>; creates its folder and takes the folder's lock for as long
+    /// as the store is open. A file that is not a database, fails its integrity check or holds an unusable table is
+    /// logged, moved aside to "&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;" (with its -wal and -shm files) and replaced by
+    /// an empty store.
     /// </summary>
-    public static ISettingsStore Open(string path)
+    /// <exception cref="SettingsStoreException">No file can be used there (the folder can not be made, the path is a
+    /// folder, the file can not be opened or made anew), or another store holds the folder. Nothing would be saved, so
+    /// the caller must not run on as if it had a store.</exception>
+    public static SqliteSettingsStore Open(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         string full;
+        string dir;
         try
         {
             full = Path.GetFullPath(path);
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            dir = Path.GetDirectoryName(full) ?? throw new ArgumentException("The store's path names no folder.", nameof(path));
+            Directory.CreateDirectory(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Settings store '{path}': can not create its folder ({e.Message}). Settings are kept in memory and will not be saved.");
-            return new MemorySettingsStore();
+            throw Unusable($"Settings store '{path}': its folder can not be made ({e.Message}).", e);
         }
 
+        SettingsFolderLock folderLock = SettingsFolderLock.Acquire(dir);
+        try
+        {
+            SqliteSettingsStore store = OpenLocked(full);
+            store._folderLock = folderLock;
+            return store;
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    static SettingsStoreException Unusable(string message, Exception? inner = null)
+    {
+        Log.Error(message);
+        return new SettingsStoreException(message, inUse: false, inner);
+    }
+
+    static SqliteSettingsStore OpenLocked(string full)
+    {
         // SQLite drops a -wal or -shm it can not use when it closes a file; a file found bad keeps them as found.
         Dictionary<string, byte[]> companions = ReadCompanions(full);
         Failure failure;
@@ -114,22 +143,15 @@ public sealed class SqliteSettingsStore : ISettingsStore
         catch (Exception e)
         {
             // Not a problem of the file (the SQLite library itself failed to load, for one): leave the file alone.
-            Log.Error($"Settings store '{full}': SQLite is not usable ({e.GetType().Name}: {e.Message}). Settings are kept in memory and will not be saved.");
-            return new MemorySettingsStore();
+            throw Unusable($"Settings store '{full}': SQLite is not usable ({e.GetType().Name}: {e.Message}).", e);
         }
 
         if (!failure.FileIsBad)
-        {
-            Log.Error($"Settings store '{full}' can not be opened ({failure.Reason}). The file is left untouched; settings are kept in memory and will not be saved.");
-            return new MemorySettingsStore();
-        }
+            throw Unusable($"Settings store '{full}' can not be opened ({failure.Reason}). The file is left untouched.");
 
         string? aside = MoveAside(full, companions, out string? moveError);
         if (aside == null)
-        {
-            Log.Error($"Settings store '{full}' is unusable ({failure.Reason}) and can not be moved aside ({moveError}). Settings are kept in memory and will not be saved.");
-            return new MemorySettingsStore();
-        }
+            throw Unusable($"Settings store '{full}' is unusable ({failure.Reason}) and can not be moved aside ({moveError}).");
         Log.Error($"Settings store '{full}' is unusable ({failure.Reason}). Moved it to '{aside}' and started with an empty store.");
 
         try
@@ -140,8 +162,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             failure = new Failure($"{e.GetType().Name}: {e.Message}", false);
         }
-        Log.Error($"Settings store '{full}': a new store can not be created either ({failure.Reason}). Settings are kept in memory and will not be saved.");
-        return new MemorySettingsStore();
+        throw Unusable($"Settings store '{full}': a new store can not be created either ({failure.Reason}).");
     }
 
     readonly record struct Failure(string Reason, bool FileIsBad);
@@ -425,6 +446,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             _delete.Dispose();
             _deleteAll.Dispose();
             _connection.Dispose();
+            _folderLock?.Dispose();
         }
     }
 }

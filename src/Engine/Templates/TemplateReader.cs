@@ -55,6 +55,17 @@ internal static class TemplateReader
         return null;
     }
 
+    /// <summary>The marker of a JSON file found for a resource path, read once per lookup (a load of any asset asks
+    /// the template and the scene reader in turn).</summary>
+    public static string? Marker(FoundFile json)
+    {
+        if (json.MarkerRead) return json.Marker;
+        using (JsonDocument? doc = Assets.ReadJson(json))
+            json.Marker = doc == null ? null : Marker(doc.RootElement);
+        json.MarkerRead = true;
+        return json.Marker;
+    }
+
     static void WarnOtherKeys(JsonElement doc, string file, string marker)
     {
         foreach (JsonProperty p in doc.EnumerateObject())

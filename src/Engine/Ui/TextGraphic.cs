@@ -135,6 +135,20 @@ public abstract class TextGraphic : Graphic, IText, ILayoutSource
     /// <summary>Number of lines in the last layout.</summary>
     public int LineCount { get { EnsureLayout(Layout.Rect); return _layout.LineCount; } }
 
+    /// <summary>Whether the whole text shows inside the rectangle: no line cut off, nothing past its edges (half a
+    /// unit of slack for rounding). An empty text shows whole.</summary>
+    public bool ShowsWholeText
+    {
+        get
+        {
+            Rect rect = Layout.Rect;
+            TextLayout l = EnsureLayout(rect);
+            if (l.CharCount == 0) return true;
+            bool allLines = l.LineCount == 0 || l.Lines[l.LineCount - 1].Next >= l.CharCount;
+            return allLines && l.Width <= rect.width + 0.5f && l.Height <= rect.height + 0.5f;
+        }
+    }
+
     /// <summary>Width of the text on one line at <see cref="FontSize"/>.</summary>
     public float PreferredWidth
     {

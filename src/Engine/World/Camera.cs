@@ -11,7 +11,7 @@ namespace Engine.World;
 /// <para>Matrices use the row-vector convention of <see cref="System.Numerics"/>: clip = v × View × Projection,
 /// with clip space as OpenGL has it (x right, y up, z from −w at the near plane to +w at the far plane).</para>
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, Engine.Ui.ICanvasCamera
 {
     static readonly List<Camera> _enabled = new();
 
@@ -131,6 +131,20 @@ public sealed class Camera : Component
         Vector3 a = ScreenToWorldPoint(new Vector3(screen.x, screen.y, NearClip));
         Vector3 b = ScreenToWorldPoint(new Vector3(screen.x, screen.y, NearClip + 1f));
         return new Ray(a, b - a);
+    }
+
+    // A world-space canvas drawn through this camera: its corners land on the screen where the world shows them.
+    Vector2 Engine.Ui.ICanvasCamera.WorldToScreen(Vector3 world)
+    {
+        Vector3 p = WorldToScreenPoint(world);
+        return ScreenToPointer(new Vector2(p.x, p.y));
+    }
+
+    void Engine.Ui.ICanvasCamera.ScreenRay(Vector2 screen, out Vector3 origin, out Vector3 direction)
+    {
+        Ray ray = ScreenPointToRay(PointerToScreen(screen));
+        origin = ray.Origin;
+        direction = ray.Direction;
     }
 
     /// <summary>A pointer position (origin top left, y down) as a screen point (origin bottom left, y up).</summary>

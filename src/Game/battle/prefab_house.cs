@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Behaviour;
 using Engine.Tweening;
+using Engine.Ui;
 using Engine.World;
 using Zaz;
 using Game;
@@ -22,8 +23,8 @@ public sealed class prefab_house : Entity, IDamageable
     public int model_count = 7;
     /// <summary>How far behind its anchor the house stands; the anchor in front of its door is where the side's soldiers appear.</summary>
     public float set_back = 2.2f;
-    /// <summary>The hit points as shown: the formatted number.</summary>
-    public string txt_hp = "";
+    /// <summary>The hit-point number, on the bar's world-space canvas above the bar.</summary>
+    public Label? txt_hp;
     public Node? node_hp_bar;
     public Node? img_hp;
     public Node? img_hp_tween;
@@ -69,6 +70,33 @@ public sealed class prefab_house : Entity, IDamageable
             MeshRenderer r = GameModels.Part(img_hp_tween, "trail_box", "box", new Vector3(1.1f, 0f, 0f), new Vector3(2.2f, 0.1f, 0.02f), new Color(1f, 0.95f, 0.7f));
             r.Material.Unlit = true;
         }
+        if (txt_hp == null && node_hp_bar != null) txt_hp = BuildHpNumber(node_hp_bar);
+    }
+
+    /// <summary>The number above the bar: white on a dark plate, on a canvas that turns with the bar to the camera.
+    /// About 60 canvas units make one world unit.</summary>
+    static Label BuildHpNumber(Node bar)
+    {
+        var board = new Node("hp_canvas", bar) { LocalPosition = new Vector3(0f, 0.42f, 0f), LocalScale = new Vector3(0.017f, 0.017f, 0.017f) };
+        Canvas canvas = board.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.World;
+        board.GetOrAddComponent<RectLayout>().SizeDelta = new Vector2(130f, 46f);
+        RectLayout plate = UiNode.Create("hp_plate", board);
+        plate.FillParent();
+        Image back = plate.Node.AddComponent<Image>();
+        back.Sprite = Assets.Load<Sprite>("art/panel_dark");
+        back.Kind = ImageKind.Sliced;
+        back.Color = new Color(1f, 1f, 1f, 0.85f);
+        back.RaycastTarget = false;
+        RectLayout text = UiNode.Create("txt_hp", board);
+        text.FillParent();
+        Label label = text.Node.AddComponent<Label>();
+        label.FontSize = 36f;
+        label.Style = FontStyle.Bold;
+        label.Alignment = Alignment.Center;
+        label.Color = Color.White;
+        label.RaycastTarget = false;
+        return label;
     }
 
     /// <summary>One model per level or map: the side's house, growing a little and changing its trim with the number.</summary>
@@ -139,7 +167,9 @@ public sealed class prefab_house : Entity, IDamageable
         SetFill(1f);
         _trail = 1f;
         SetTrail(1f);
-        txt_hp = TMath.FormatCurrency(hp, true, 0);
+        // The bar's canvas is drawn through the main camera, found at the first show.
+        if (node_hp_bar?.GetComponentInChildren<Canvas>(true) is { Camera: null } barCanvas && Camera.Main is { } cam) barCanvas.Camera = cam;
+        SetHpText();
         if (img_hp?.Find("fill_box")?.GetComponent<MeshRenderer>() is { } fill)
             fill.Material.Color = self ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.95f, 0.3f, 0.25f);
         if (_boxCollider != null) _boxCollider.Enabled = true;
@@ -167,7 +197,7 @@ public sealed class prefab_house : Entity, IDamageable
         if (paid == hp) return;
         info.hp = paid;
         hp = paid;
-        txt_hp = TMath.FormatCurrency(hp, true, 0);
+        SetHpText();
     }
 
     public override void OnHide(object? userData)
@@ -194,7 +224,7 @@ public sealed class prefab_house : Entity, IDamageable
         bool self = info?.is_self_house ?? false;
         if (!self) item_manager.instance.onHouseFallItem(Math.Min(amount, hp), this);
         hp = amount >= hp ? 0 : hp - amount;
-        txt_hp = TMath.FormatCurrency(hp, true, 0);
+        SetHpText();
         updateProgressHp();
     }
 
@@ -218,6 +248,11 @@ public sealed class prefab_house : Entity, IDamageable
         float fraction = info == null || info.hp == 0 ? 0f : (float)((double)hp / info.hp);
         Tween.To(() => _trail, SetTrail, fraction, 0.2f).SetTarget(this);
         SetFill(fraction);
+    }
+
+    void SetHpText()
+    {
+        if (txt_hp != null) txt_hp.Text = TMath.FormatCurrency(hp, true, 0);
     }
 
     void SetFill(float f)

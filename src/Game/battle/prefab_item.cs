@@ -50,7 +50,8 @@ public sealed class prefab_item : Entity, ITriggerEnterHandler
         if (state != 0) return;
         Vector3 source = item_info.pos;
         Vector3 jitter = battle_random.InsideUnitSphere() * battle_random.Range(0.2f, 0.5f);
-        Node.Position = new Vector3(source.x + jitter.x, 2f, source.z + jitter.z);
+        // Two units above the source, whatever its height: a drop from a tall house starts at its top.
+        Node.Position = new Vector3(source.x + jitter.x, source.y + 2f, source.z + jitter.z);
         Vector3 area;
         float lift;
         if (item_info.over_pos == Vector3.Zero)

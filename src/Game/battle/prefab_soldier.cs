@@ -22,6 +22,8 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
     public Node? node_attck_effect;
     /// <summary>The soldier's behaviour tree, a resource path.</summary>
     public string tree_path = "ai/battle/soldier";
+    /// <summary>The body's tween: the soldier breathes while it moves and fights, and holds still when frozen.</summary>
+    public TweenAnimation? build;
     public Node? weapon_player;
     public Node? weapon_enemy;
     public Node? node_weapon;
@@ -45,6 +47,8 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
     public NavAgent? navMeshAgent;
     public MeshRenderer? skin_render;
     public bool bRewardOut;
+    /// <summary>The tween of the weapon in the soldier's hand.</summary>
+    public TweenAnimation? weapon_tween;
     /// <summary>Bumped at every show: a blow aimed at a past life of a pooled target does not land on its next one.</summary>
     public int life;
 
@@ -82,6 +86,29 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
             if (muzzle != null && weapon.GetChild(0) != muzzle) muzzle.SetAsFirstSibling();
         }
         weapon_player = weapon;
+        // The body breathes (its scale; the motion player moves and turns it) and the weapon bobs in the hand.
+        build = model.AddComponent<TweenAnimation>();
+        build.AutoPlay = false;
+        build.Type = TweenAnimationType.Scale;
+        build.UseFrom = true;
+        build.FromVector = Vector3.One;
+        build.ToVector = new Vector3(1.035f, 0.965f, 1.035f);
+        build.Duration = 0.45f;
+        build.Loops = -1;
+        build.LoopType = LoopType.Yoyo;
+        build.Ease = Ease.InOutSine;
+        if (weapon != null)
+        {
+            TweenAnimation bob = weapon.AddComponent<TweenAnimation>();
+            bob.AutoPlay = false;
+            bob.Type = TweenAnimationType.LocalMove;
+            bob.Relative = true;
+            bob.ToVector = new Vector3(0f, 0.03f, 0f);
+            bob.Duration = 0.35f;
+            bob.Loops = -1;
+            bob.LoopType = LoopType.Yoyo;
+            bob.Ease = Ease.InOutSine;
+        }
         MotionPlayer motion = GameModels.SoldierMotion(model, bRemote, nameof(prefab_soldier_ani_event.onAttack));
         model.AddComponent<prefab_soldier_ani_event>().soldier = this;
         animator = motion;
@@ -161,6 +188,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         if (weapon_player != null && weapon_player != weapon) weapon_player.SetActive(bSelf);
         weapon?.SetActive(true);
         bullet_pos = weapon != null && weapon.ChildCount > 0 ? weapon.GetChild(0) : null;
+        weapon_tween = weapon?.GetComponentInChildren<TweenAnimation>(true);
 
         if (img_hp != null) Tweens.KillAll(img_hp);
         Tweens.KillAll(this);
@@ -176,6 +204,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
             node_weapon.LocalRotation = Quaternion.Identity;
             node_weapon.LocalScale = Vector3.One;
         }
+        weapon_tween?.Restart();
         if (node_attck_effect == null && bullet_pos != null && bullet_pos.ChildCount > 0) node_attck_effect = bullet_pos.GetChild(0);
         node_attck_effect?.SetActive(false);
         animator?.Play("idle");
@@ -326,12 +355,17 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
             if (navMeshAgent != null) navMeshAgent.Speed = 0f;
             if (behaviorTree != null) behaviorTree.Enabled = false;
             if (animator != null) animator.Speed = 0f;
+            build?.Pause();
+            // A frozen soldier holds its weapon still too.
+            weapon_tween?.Pause();
         }
         else
         {
             if (navMeshAgent != null) navMeshAgent.Speed = speed_move;
             if (animator != null) animator.Speed = 1f;
             if (behaviorTree != null) behaviorTree.Enabled = true;
+            build?.Restart();
+            weapon_tween?.Play();
         }
     }
 }

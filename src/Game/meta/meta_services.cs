@@ -13,7 +13,7 @@ public static class meta_services
     public static void ShowRewardEffect(string prefabId, Node? parent, int amount)
     {
         if (parent == null || !parent.IsLive()) return;
-        if (zaz.config.dData?.TbPrefab.GetOrDefault(prefabId) == null) return;
+        // An id without an entity row is shown from the path equal to the id; the entity manager warns about it.
         zaz.prefab.ShowPrefab(prefabId, parent, amount, null);
     }
 
@@ -52,6 +52,9 @@ public static class meta_services
     static System.Collections.IEnumerator AskLater()
     {
         yield return new WaitRealSeconds(0.5f);
+        // A finger already on a button ends its tap first: the ad's masks must not come up under it and eat the
+        // click the player is making. The release frame delivers the click before routines run.
+        while (UiEvents.PrimaryHeld) yield return null;
         game_services.ads.ShowFullscreenAds();
     }
 

@@ -133,7 +133,9 @@ public sealed class config_task_day : config_base<config_task_day>
 
     // ---- counting ----
 
-    bool Counts(int type) => cur_index < ChainLength && cur_task_id != -1 && Tables?.TbTask.GetOrDefault(cur_task_id)?.type == type;
+    // The current row, picked now when no task has been picked yet: the day's events count from the first one on,
+    // whether or not the task bar has been shown.
+    bool Counts(int type) => cur_index < ChainLength && GetTable()?.type == type;
 
     void onAdComplate(TEventArgs e)
     {

@@ -172,7 +172,8 @@ public sealed class DebugPageStoreView : DebugSubPageBase
     }
 
     /// <summary>Stores the value field's text under the key field's text. An empty key, or a value that still holds
-    /// the mask of a stored secret, is refused with a log line.</summary>
+    /// the mask of a stored secret, is refused with a log line; a value that is not JSON over a stored value that is,
+    /// with a tip as well.</summary>
     public void OnBtnStore()
     {
         string key = text_key?.Text ?? "";
@@ -188,9 +189,18 @@ public sealed class DebugPageStoreView : DebugSubPageBase
             zaz.log.Warning("DebugPageStoreView: the value of '" + key + "' still holds the mask of a secret; type the whole value to store it.");
             return;
         }
+        if (StoreViewText.JsonRefusal(stored, value) is { } why)
+        {
+            zaz.log.Warning("DebugPageStoreView: the value of '" + key + "' was JSON and the new value is not (" + why + "); it is not stored.");
+            zaz.ui.Tip(sNotJsonTip);
+            return;
+        }
         zaz.localStorage.SetObject(key, value);
         UpdateStorageDataNodes();
     }
+
+    /// <summary>The tip when a value typed over a stored JSON value is not JSON: storing it would cost the record.</summary>
+    public const string sNotJsonTip = "原值是JSON，新值不是有效的JSON，未保存";
 
     public void OnBtnCopy() => UiSystem.For(Host).Clipboard.SetText(text_Value?.Text ?? "");
 

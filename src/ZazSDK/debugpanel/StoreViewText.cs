@@ -77,6 +77,34 @@ public static partial class StoreViewText
         return fullKey.StartsWith(prefix, StringComparison.Ordinal) ? fullKey[prefix.Length..] : null;
     }
 
+    /// <summary>Why a value typed over a stored JSON value may not be stored: it is not JSON itself, and the record it
+    /// would replace could then not be read at the next start (the game would set it up afresh). None when it may.</summary>
+    public static string? JsonRefusal(string storedRaw, string newText)
+    {
+        if (!ParsesAsJson(storedRaw, out _)) return null;
+        return ParsesAsJson(newText, out string? why) ? null : why;
+    }
+
+    static bool ParsesAsJson(string text, out string? why)
+    {
+        why = null;
+        if (text.Trim().Length == 0)
+        {
+            why = "the value is empty";
+            return false;
+        }
+        try
+        {
+            using JsonDocument _ = JsonDocument.Parse(text);
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Whether a value typed over a masked entry may be stored: not while it still holds the mask where the
     /// stored entry held a secret, as that would write the mask over the secret.</summary>
     public static bool MayStore(string key, string storedRaw, string newText)

@@ -26,9 +26,36 @@ public partial class ZazManager
     /// converted to the method's parameter types by the text-to-value rule. Anything malformed, unknown or not
     /// allowed is logged and dropped; a method that throws is logged and the frame goes on.
     /// </summary>
+    [MessageReceiver]
     public void PlatformCallBack(string sJson)
     {
-        string shown = LogMask.Mask(sJson);
+        string shown = Shown(sJson);
+        try
+        {
+            CallBack(sJson, shown);
+        }
+        catch (Exception e)
+        {
+            // Outside input must never take the frame down, whatever is wrong with it.
+            zaz.log.Error("ZazManager PlatformCallBack message dropped (" + e.GetType().Name + ": " + e.Message + "):" + shown);
+        }
+    }
+
+    /// <summary>The message text as it may be logged: secrets masked.</summary>
+    static string Shown(string? text)
+    {
+        try
+        {
+            return LogMask.Mask(text);
+        }
+        catch (Exception e)
+        {
+            return "(a text of " + (text?.Length ?? 0) + " characters that can not be shown: " + e.GetType().Name + ")";
+        }
+    }
+
+    void CallBack(string sJson, string shown)
+    {
         zaz.log.Info("ZazManager PlatformCallBack::" + shown);
 
         string className, methodName;
@@ -46,8 +73,9 @@ public partial class ZazManager
                 throw new FormatException("the arguments must be a JSON array");
             texts = root.GetArrayLength() > 2 ? root[2].EnumerateArray().Select(TEventArgs.JsonText).ToArray() : [];
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
+            // ArgumentException: the text holds a lone UTF-16 surrogate, which no JSON text can carry.
             zaz.log.Error("ZazManager PlatformCallBack malformed message dropped (" + e.Message + "):" + shown);
             return;
         }
@@ -115,9 +143,22 @@ public partial class ZazManager
     /// A native event message: a JSON array [message id, up to three values of any JSON kind], delivered at once on
     /// the event bus; handlers read the values with the payload's typed getters. A malformed message is logged and dropped.
     /// </summary>
+    [MessageReceiver]
     public void PlatformEventMessage(string sParamJson)
     {
-        string shown = LogMask.Mask(sParamJson);
+        string shown = Shown(sParamJson);
+        try
+        {
+            EventMessage(sParamJson, shown);
+        }
+        catch (Exception e)
+        {
+            zaz.log.Error("ZazManager PlatformEventMessage message dropped (" + e.GetType().Name + ": " + e.Message + "):" + shown);
+        }
+    }
+
+    static void EventMessage(string sParamJson, string shown)
+    {
         zaz.log.Info("ZazManager PlatformEventMessage sParamJson::" + shown);
 
         string id;
@@ -135,7 +176,7 @@ public partial class ZazManager
             if (n > 2) v2 = root[2].Clone();
             if (n > 3) v3 = root[3].Clone();
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             zaz.log.Error("ZazManager PlatformEventMessage malformed message dropped (" + e.Message + "):" + shown);
             return;

@@ -1,6 +1,6 @@
 using Engine.Art;
 using Engine.Audio.Synth;
-using Engine.Tests.Content;
+using Engine.Tests.Resources;
 
 namespace Engine.Tests.Art;
 

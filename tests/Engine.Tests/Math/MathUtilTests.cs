@@ -26,7 +26,7 @@ public sealed class MathUtilTests
     [InlineData(0f, 10f, 20f, 1f)]
     [InlineData(0f, 10f, -3f, 0f)]
     [InlineData(4f, 4f, 4f, 0f)]
-    public void InverseLerp(float a, float b, float v, float expected) => Assert.Equal(expected, MathUtil.InverseLerp(a, b, v), 5);
+    public void Inverse_lerp(float a, float b, float v, float expected) => Assert.Equal(expected, MathUtil.InverseLerp(a, b, v), 5);
 
     [Theory]
     [InlineData(0f, 10f, 3f, 3f)]
@@ -50,7 +50,7 @@ public sealed class MathUtilTests
     [InlineData(6f, 3f, 0f)]
     [InlineData(7.5f, 3f, 1.5f)]
     [InlineData(-1f, 3f, 1f)]
-    public void PingPong(float t, float length, float expected) => Assert.Equal(expected, MathUtil.PingPong(t, length), 4);
+    public void Ping_pong(float t, float length, float expected) => Assert.Equal(expected, MathUtil.PingPong(t, length), 4);
 
     [Theory]
     [InlineData(10f, 30f, 20f)]
@@ -67,7 +67,7 @@ public sealed class MathUtilTests
     [InlineData(10f, 350f, 0.5f, 0f)]
     [InlineData(0f, 90f, 2f, 90f)]
     [InlineData(-90f, 90f, 0.25f, -45f)]
-    public void LerpAngle(float a, float b, float t, float expected) => Assert.Equal(expected, MathUtil.LerpAngle(a, b, t), 3);
+    public void Lerp_angle(float a, float b, float t, float expected) => Assert.Equal(expected, MathUtil.LerpAngle(a, b, t), 3);
 
     [Theory]
     [InlineData(1f, 1.0000001f, true)]
@@ -87,7 +87,7 @@ public sealed class MathUtilTests
     [InlineData(1000, 1024)]
     [InlineData(1024, 1024)]
     [InlineData(1 << 30, 1 << 30)]
-    public void NextPowerOfTwo(int v, int expected) => Assert.Equal(expected, MathUtil.NextPowerOfTwo(v));
+    public void Next_power_of_two(int v, int expected) => Assert.Equal(expected, MathUtil.NextPowerOfTwo(v));
 
     [Fact]
     public void NextPowerOfTwo_refuses_values_without_an_int_answer() =>

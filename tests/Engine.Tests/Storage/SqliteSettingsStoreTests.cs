@@ -218,7 +218,7 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_file_that_can_not_be_moved_aside_is_left_untouched_and_settings_stay_in_memory()
+    public void A_bad_file_that_can_not_be_moved_aside_is_left_untouched_and_the_store_is_refused()
     {
         Clock.Source = new FakeClock(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
         try
@@ -228,16 +228,14 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             // A folder where the file would go: the move fails.
             Directory.CreateDirectory(DbPath + ".corrupt-20260304-050607");
 
-            ISettingsStore s = SqliteSettingsStore.Open(DbPath);
-            Assert.IsType<MemorySettingsStore>(s);
-            s.SetString("k", "v");
-            Assert.Equal("v", s.GetString("k"));
+            var e = Assert.Throws<SettingsStoreException>(() => SqliteSettingsStore.Open(DbPath));
+            Assert.False(e.InUse);
 
             Assert.Equal(original, File.ReadAllBytes(DbPath));
             Assert.Equal("stale log", File.ReadAllText(DbPath + "-wal"));
             string error = Assert.Single(_log.Of(LogKind.Error));
             Assert.Contains("can not be moved aside", error);
-            Assert.Contains("in memory", error);
+            Assert.Equal(e.Message, error);
         }
         finally { Clock.Source = new SystemClock(); }
     }
@@ -260,26 +258,67 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         finally { Clock.Source = new SystemClock(); }
     }
 
-    [Fact]
-    public void An_unusable_place_falls_back_to_memory_without_throwing_or_touching_files()
+    public static TheoryData<string> UnusablePlaces() => new() { "folder under a file", "store path is a folder", "lock file is a folder" };
+
+    [Theory]
+    [MemberData(nameof(UnusablePlaces))]
+    public void An_unusable_place_is_refused_with_its_reason_and_no_file_is_touched(string kind)
     {
-        // The folder can not be created: a file stands where it should be.
-        string blocker = _dir.File("blocker");
-        File.WriteAllText(blocker, "x");
-        ISettingsStore s1 = SqliteSettingsStore.Open(Path.Combine(blocker, "sub", "settings.db"));
-        Assert.IsType<MemorySettingsStore>(s1);
-        s1.SetString("k", "v");
-        Assert.Equal("v", s1.GetString("k"));
+        string path;
+        switch (kind)
+        {
+            case "folder under a file":
+                string blocker = _dir.File("blocker");
+                File.WriteAllText(blocker, "x");
+                path = Path.Combine(blocker, "sub", "settings.db");
+                break;
+            case "store path is a folder":
+                path = DbPath;
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                path = DbPath;
+                Directory.CreateDirectory(Path.Combine(_dir.Path, "settings.lock"));
+                break;
+        }
+        // The folder's lock file may stay behind; it holds nothing.
+        string[] Entries() => Directory.GetFileSystemEntries(_dir.Path, "*", SearchOption.AllDirectories)
+            .Where(f => Path.GetFileName(f) != "settings.lock" || Directory.Exists(f)).Order().ToArray();
+        string[] before = Entries();
 
-        // The store path is a folder.
-        string folder = _dir.File("settings.db");
-        Directory.CreateDirectory(folder);
-        Assert.IsType<MemorySettingsStore>(SqliteSettingsStore.Open(folder));
-        Assert.True(Directory.Exists(folder));
-        Assert.Empty(Directory.GetFileSystemEntries(_dir.Path, "*.corrupt-*"));
+        var e = Assert.Throws<SettingsStoreException>(() => SqliteSettingsStore.Open(path));
+        Assert.False(e.InUse);
+        Assert.Contains(kind == "folder under a file" ? "blocker" : _dir.Path, e.Message);
+        Assert.Equal(before, Entries());
+        Assert.Contains(_log.Of(LogKind.Error), l => l.Contains(kind == "folder under a file" ? "blocker" : _dir.Path));
+        // Nothing was left holding the folder: once the place is mended, a store opens there.
+        if (kind != "folder under a file")
+        {
+            Directory.Delete(kind == "store path is a folder" ? path : Path.Combine(_dir.Path, "settings.lock"));
+            OpenSqlite(path).Dispose();
+        }
+    }
 
-        Assert.Equal(2, _log.Of(LogKind.Error).Count());
-        Assert.All(_log.Of(LogKind.Error), e => Assert.Contains("in memory", e));
+    [Fact]
+    public void A_second_store_on_the_same_folder_is_refused_until_the_first_is_closed()
+    {
+        SqliteSettingsStore first = OpenSqlite(DbPath);
+        first.SetString("gold", "954");
+        // Any store file in that folder: the lock is the folder's.
+        foreach (string other in new[] { DbPath, Path.Combine(_dir.Path, "other.db") })
+        {
+            var e = Assert.Throws<SettingsStoreException>(() => SqliteSettingsStore.Open(other));
+            Assert.True(e.InUse);
+            Assert.Contains("in use", e.Message);
+        }
+        Assert.Equal("954", first.GetString("gold"));
+        first.SetString("gold", "1801");
+        first.Dispose();
+
+        using SqliteSettingsStore second = OpenSqlite(DbPath);
+        Assert.Equal("1801", second.GetString("gold"));
+        // A store in another folder is not held back.
+        OpenSqlite(Path.Combine(_dir.Path, "elsewhere", "settings.db")).Dispose();
     }
 
     [Fact]

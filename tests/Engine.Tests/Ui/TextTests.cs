@@ -36,6 +36,42 @@ public class TextTests : UiTest
         Assert.Equal(expected, Lines(l));
     }
 
+    [Theory]
+    // size 10: letters 5 wide, lines 12 high
+    [InlineData("aaaa", 20f, 12f, false, true, true)]
+    [InlineData("aaaaa", 20f, 12f, false, true, false)]        // runs past the right edge
+    [InlineData("aaaa bbbb", 20f, 24f, true, true, true)]       // two lines fill the box
+    [InlineData("aaaa bbbb", 20f, 12f, true, true, false)]      // the second line is cut off
+    [InlineData("aaaa bbbb", 20f, 12f, true, false, false)]     // the second line runs below the box
+    [InlineData("", 1f, 1f, true, true, true)]
+    public void A_text_shows_whole_only_when_nothing_is_cut_off_or_past_its_rectangle(string text, float w, float h, bool wrap, bool truncate, bool whole)
+    {
+        Label l = MakeLabel(text, w, h);
+        l.Wrap = wrap;
+        l.Truncate = truncate;
+        Assert.Equal(whole, l.ShowsWholeText);
+    }
+
+    [Fact]
+    public void The_interface_tree_lists_shown_rectangles_with_their_texts_and_leaves_hidden_ones_out()
+    {
+        Label l = MakeLabel("aaaaa", 20f, 12f);
+        Canvas canvas = l.Node.Parent!.GetComponent<Canvas>()!;
+        RectLayout box = MakeRect("Box", canvas.Node, 100, 50, 40, 30);
+        MakeRect("Hidden", box.Node).Node.SetActive(false);
+        Frame();
+
+        using var doc = System.Text.Json.JsonDocument.Parse(UiTree.ToJson(Host));
+        var nodes = doc.RootElement.EnumerateArray().ToDictionary(e => e.GetProperty("path").GetString()!);
+        Assert.Equal(["Canvas", "Canvas/Label", "Canvas/Box"], nodes.Keys);
+        System.Text.Json.JsonElement label = nodes["Canvas/Label"];
+        Assert.Equal(("aaaaa", false), (label.GetProperty("text").GetString(), label.GetProperty("fits").GetBoolean()));
+        // The box sits 100 right of and 50 above the 800 × 600 screen's centre: its top left corner, in pixels from the top left.
+        System.Text.Json.JsonElement b = nodes["Canvas/Box"];
+        Assert.Equal((480d, 235d, 40d, 30d), (b.GetProperty("x").GetDouble(), b.GetProperty("y").GetDouble(), b.GetProperty("w").GetDouble(), b.GetProperty("h").GetDouble()));
+        Assert.False(b.TryGetProperty("text", out _));
+    }
+
     [Fact]
     public void Markup_sets_colour_size_and_bold_and_unknown_tags_stay_visible()
     {

@@ -53,6 +53,23 @@ public sealed class CameraTests : WorldFixture
         Assert.Equal(new Vector2(10f, Screen.Height - 20f), Camera.PointerToScreen(new Vector2(10f, 20f)));
     }
 
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void As_a_world_canvas_s_camera_it_places_points_in_pointer_pixels_and_casts_rays_back_through_them(bool ortho, float x, float y, float z)
+    {
+        Camera cam = MakeCamera(ortho, new Vector3(2f, 20f, -18f), new Vector3(0f, 0f, 1f));
+        Engine.Ui.ICanvasCamera canvasCam = cam;
+        var p = new Vector3(x, y, z);
+        Vector2 pointer = canvasCam.WorldToScreen(p);
+        Vector3 s = cam.WorldToScreenPoint(p);
+        Assert.Equal(Camera.ScreenToPointer(new Vector2(s.x, s.y)), pointer);
+        canvasCam.ScreenRay(pointer, out Vector3 origin, out Vector3 direction);
+        // The point lies on the ray.
+        Vector3 toPoint = p - origin;
+        float along = Vector3.Dot(toPoint, direction.Normalized);
+        Assert.True((origin + direction.Normalized * along - p).Magnitude < 1e-2f, $"{p} is off the ray from {origin} along {direction}");
+    }
+
     [Fact]
     public void The_matrices_project_like_the_point_conversion()
     {

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.Config;
 
 namespace Game.Tests.Battle;
 

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Art;
 using Engine.World;
 using Zaz;
+using Game.Tests.Config;
 
 namespace Game.Tests.Battle;
 
@@ -83,6 +84,7 @@ public abstract class BattleTest : IDisposable
 
     protected static void Reset()
     {
+        InputState.Reset();
         ZazManager? m = zaz._instance;
         if (m.IsLive())
         {

@@ -1,5 +1,6 @@
 using Engine;
 using Zaz;
+using Game.Tests.Config;
 
 namespace Game.Tests.Battle;
 

@@ -1,3 +1,6 @@
+using Engine;
+using Zaz;
+
 namespace Game.Tests.Battle;
 
 public sealed class GoldTests : BattleTest
@@ -34,13 +37,35 @@ public sealed class GoldTests : BattleTest
     public void Damage_beyond_the_enemy_house_drops_only_what_it_had_and_a_fallen_house_drops_nothing()
     {
         map_manager mm = StartMap();
+        // Above the result window's least payout of 9, which it sets when it opens 1.5 s after the fall, perhaps
+        // before the last pickup has landed.
+        mm.battle_gold = 100;
         prefab_house enemy = House(false);
         ulong had = enemy.hp;
         enemy.Damage(int.MaxValue);
         enemy.Damage(50);
         Assert.Equal(0ul, enemy.hp);
         Until(() => Pickups().Count > 0, "the pickups", 300, 1f / 30f);
+        // The win window, 1.5 seconds after the fall, lifts a battle's gold to the least a battle pays; the pickups'
+        // template loads on a worker thread, so without this the count would race that window.
+        prefab_map.instance!.CancelCall("_onHouseOver");
         Until(() => Pickups().Count == 0, "the gold to be collected", 600, 1f / 30f);
-        Assert.Equal((int)had, mm.battle_gold);
+        Assert.Equal(100 + (int)had, mm.battle_gold);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    [InlineData(4.25f)]
+    public void A_pickup_starts_two_units_above_its_source_whatever_the_source_s_height(float height)
+    {
+        StartMap();
+        zaz.prefab.ShowPrefab("prefab_item_gold", prefab_map.instance!.Node, item_info_data.create(new Vector3(1f, 0f, 2f), 1), 0);
+        Until(() => Pickups().Count == 1, "the first pickup", 300, 1f / 60f);
+        prefab_item pickup = Pickups()[0];
+        pickup.OnShow(item_info_data.create(new Vector3(-1f, height, 3f), 4));
+        Assert.Equal(height + 2f, pickup.Node.Position.y, 4);
+        Assert.InRange(pickup.Node.Position.x, -1.5f, -0.5f);
+        Assert.InRange(pickup.Node.Position.z, 2.5f, 3.5f);
     }
 }

@@ -1,5 +1,7 @@
+using Zaz;
 using Engine;
 using Engine.World;
+using Game.Tests.Config;
 
 namespace Game.Tests.Battle;
 
@@ -91,6 +93,30 @@ public sealed class HouseAndBulletTests : BattleTest
         Assert.Equal(0, WorldSystems.Current!.Fragments.ActiveCount);
         Until(() => Houses().Count == 2, "the new houses", 300, 1f / 30f);
         Assert.True(House(false).IsAlive());
+    }
+
+    [Theory]
+    // hits on the house
+    [InlineData(false, new[] { 37, 100 })]
+    [InlineData(true, new[] { 12, 1_000_000 })]
+    public void A_house_shows_its_hit_points_above_its_bar_and_the_number_falls_with_each_hit(bool self, int[] hits)
+    {
+        StartMap();
+        prefab_house house = House(self);
+        long left = (long)house.hp;
+        Engine.Ui.Label number = house.txt_hp!;
+        Assert.Equal(TMath.FormatCurrency(house.hp, true, 0), number.Text);
+        Assert.True(number.Node.ActiveInHierarchy);
+        // On a canvas in the world, drawn through the main camera, above the bar.
+        Engine.Ui.Canvas canvas = number.Node.GetComponentInParent<Engine.Ui.Canvas>()!;
+        Assert.Equal((Engine.Ui.CanvasMode.World, (object?)Camera.Main), (canvas.Mode, (object?)canvas.Camera));
+        Assert.True(number.Node.Position.y > house.node_hp_bar!.Position.y);
+        for (int i = 0; i < hits.Length; i++)
+        {
+            house.Damage(hits[i]);
+            left = Math.Max(0, left - hits[i]);
+            Assert.Equal(TMath.FormatCurrency(left, true, 0), number.Text);
+        }
     }
 
     [Fact]

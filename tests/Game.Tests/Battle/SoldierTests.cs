@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Behaviour;
 using Engine.World;
+using Game.Tests.Config;
 
 namespace Game.Tests.Battle;
 
@@ -102,6 +103,48 @@ public sealed class SoldierTests : BattleTest
         Until(() => mm.Node.GetComponentsInChildren<effect_soldier_die>().Any(e => e.Visible), "the death burst", 100, 0f);
         var burst = mm.Node.GetComponentsInChildren<effect_soldier_die>().Single(e => e.Visible);
         Assert.Equal(1f, burst.Node.LocalScale.x);
+    }
+
+    [Theory]
+    // what freezes the battle: a fallen house (the map's pause) or an ad on screen (the game time's pause)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_soldier_s_body_and_weapon_tweens_play_stop_with_the_battle_s_pause_and_the_body_restarts_after(bool ad)
+    {
+        map_manager mm = StartMap();
+        soldier_manager.instance.addSoldier_player(1);
+        Until(() => Soldiers().Count == 1, "the soldier", 300, 1f / 30f);
+        prefab_soldier s = Soldiers()[0];
+        Assert.NotNull(s.build);
+        Assert.NotNull(s.weapon_tween);
+        Run(0.2f);
+        Assert.True(s.build!.IsPlaying && s.weapon_tween!.IsPlaying);
+        Assert.NotEqual(Vector3.One, s.build.Node.LocalScale);
+
+        // The native side's word that an ad is on screen arrives at once; the framework pauses the game time on it.
+        if (ad) zaz.events.EventNow("Ads_Play_State_Change", true);
+        else
+        {
+            mm.bPause = true;
+            zaz.events.Event(message_key.game_pause_move, true);
+        }
+        Run(0.1f);
+        Assert.Equal(ad, zaz.time.IsPausing);
+        Assert.False(s.build.IsPlaying || s.weapon_tween.IsPlaying);
+        Vector3 held = s.build.Node.LocalScale;
+        Run(0.3f);
+        Assert.Equal(held, s.build.Node.LocalScale);
+
+        if (ad) zaz.events.EventNow("Ads_Play_State_Change", false);
+        else
+        {
+            mm.bPause = false;
+            zaz.events.Event(message_key.game_pause_move, false);
+        }
+        Run(1f / 30f);
+        // Restarted from its beginning: the body is back near its rest scale and breathing again.
+        Assert.True(s.build.IsPlaying && s.weapon_tween.IsPlaying);
+        Assert.True(Math.Abs(s.build.Node.LocalScale.y - 1f) < 0.01f, "the body's tween starts over");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Tests.Battle;
 using Zaz;
+using Game.Tests.Config;
 
 namespace Game.Tests.Meta;
 

@@ -43,6 +43,21 @@ public sealed class TaskTests : MetaTest
         Assert.Equal(Math.Min(value, 100) + "/100", t.getTaskValueProgress());
     }
 
+    [Theory]
+    [InlineData(1, "soldier_create_player", new object[] { 1, 1, 2 }, 2)]
+    [InlineData(4, "game_add_food", new object[] { 6, 1 }, 7)]
+    [InlineData(5, "Ads_Play_Complete", new object[] { false }, 1)]
+    public void The_day_s_first_events_count_before_the_task_bar_ever_picked_a_task(int type, string evt, object[] payloads, int value)
+    {
+        config_task_day t = Begin(Task(1, type, 100));
+        Assert.Equal(-1, t.cur_task_id);
+        foreach (object p in payloads) zaz.events.Event(evt, p);
+        Frames();
+        Assert.Equal((1, value), (t.cur_task_id, t.value_task));
+        config_task_day.ClearInstance();
+        Assert.Equal((1, value), (config_task_day.instance.cur_task_id, config_task_day.instance.value_task));
+    }
+
     [Fact]
     public void Progress_shows_at_most_the_condition_and_a_claim_pays_and_moves_on()
     {

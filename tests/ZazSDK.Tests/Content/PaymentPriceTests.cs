@@ -1,6 +1,7 @@
 using cfg;
 using Engine;
-using ZazSDK.Tests.Spine;
+using ZazSDK.Tests.Kernel;
+using ZazSDK.Tests.Ui.Windows;
 
 namespace ZazSDK.Tests.Content;
 

@@ -1,6 +1,7 @@
 using cfg;
 using Engine;
-using ZazSDK.Tests.Spine;
+using ZazSDK.Tests.Kernel;
+using ZazSDK.Tests.Ui.Windows;
 
 namespace ZazSDK.Tests.Content;
 
@@ -53,6 +54,8 @@ public class TableReadingTests : SpineTest
         Assert.Contains(reason, error);
         Assert.EndsWith("the table is left empty.", error, StringComparison.OrdinalIgnoreCase);
         if (line > 0) Assert.Contains($"at line {line}, byte ", error);
+        // Reported once: no exception line with its stack beside the error.
+        Assert.Single(L.Lines, l => l.kind is LogKind.Error or LogKind.Exception or LogKind.Warning);
     }
 
     [Fact]

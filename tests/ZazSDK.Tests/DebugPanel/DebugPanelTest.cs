@@ -3,7 +3,7 @@ using Engine.Ui;
 using Zaz;
 using Zaz.Cui;
 using Zaz.DebugPanel;
-using ZazSDK.Tests.Windows;
+using ZazSDK.Tests.Ui.Windows;
 
 namespace ZazSDK.Tests.DebugPanel;
 

@@ -1,5 +1,6 @@
 using Zaz.DebugPanel;
-using ZazSDK.Tests.Spine;
+using ZazSDK.Tests.Kernel;
+using ZazSDK.Tests.Ui.Windows;
 
 namespace ZazSDK.Tests.DebugPanel;
 

@@ -44,6 +44,19 @@ public class StoreViewTextTests
         Assert.Equal(may, StoreViewText.MayStore("record", stored, typed));
 
     [Theory]
+    [InlineData("{\"iMyGold\":1000,\"orderInfo\":{}}", "{\"iMyGold\":1000", false)]
+    [InlineData("{\"iMyGold\":1000,\"orderInfo\":{}}", "{\"iMyGold\":1000}}", false)]
+    [InlineData("{\"iMyGold\":1000,\"orderInfo\":{}}", "", false)]
+    [InlineData("[1,2]", "1, 2", false)]
+    [InlineData("7", "seven", false)]
+    [InlineData("7", "8", true)]
+    [InlineData("{\"a\":1}", "{\"a\":2}", true)]
+    [InlineData("bare word", "{\"broken\"", true)]
+    [InlineData("", "anything", true)]
+    public void A_value_that_is_not_JSON_never_replaces_one_that_is(string stored, string typed, bool may) =>
+        Assert.Equal(may, StoreViewText.JsonRefusal(stored, typed) == null);
+
+    [Theory]
     [InlineData("Game", "Game_coins", "coins")]
     [InlineData("Game", "Other_coins", null)]
     [InlineData("Game", "Game", null)]
@@ -118,6 +131,31 @@ public class StoreViewTests : SdkPageTest
         v.text_Value.Text = "x";
         v.OnBtnStore();
         Assert.True(Logged("an empty key is not stored"));
+    }
+
+    [Fact]
+    public void A_broken_record_typed_over_the_wallet_is_refused_with_a_tip_and_the_wallet_is_kept()
+    {
+        string name = zaz.package.GetCurrentName();
+        var store = (LocalStorageCommon)zaz.localStorage;
+        const string wallet = "{\"iMyDiamond\":3,\"iMyGold\":1000,\"orderInfo\":{}}";
+        store.Setstring("PayCommonData", wallet);
+        DebugPageStoreView v = Open();
+        KeyRow(v, name + "_PayCommonData").IsOn = true;
+        Frames(1);
+        Assert.Equal("PayCommonData", v.text_key!.Text);
+
+        v.text_Value!.Text = "{\"iMyGold\":1000";
+        v.OnBtnStore();
+        Frames(1);
+        Loaded();
+        Assert.Equal(wallet, store.Getstring("PayCommonData"));
+        Assert.True(Logged("was JSON and the new value is not"));
+        Assert.NotNull(Windows.GetShowWindow("TipHint"));
+
+        v.text_Value.Text = "{\"iMyDiamond\":3,\"iMyGold\":2000,\"orderInfo\":{}}";
+        v.OnBtnStore();
+        Assert.Equal("{\"iMyDiamond\":3,\"iMyGold\":2000,\"orderInfo\":{}}", store.Getstring("PayCommonData"));
     }
 }
 

@@ -3,7 +3,8 @@ using Engine.Ui;
 using Zaz;
 using Zaz.DebugPanel;
 using Zaz.Events;
-using ZazSDK.Tests.Spine;
+using ZazSDK.Tests.Kernel;
+using ZazSDK.Tests.Ui.Windows;
 
 namespace ZazSDK.Tests.DebugPanel;
 

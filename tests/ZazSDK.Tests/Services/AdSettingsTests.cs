@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Zaz;
-using ZazSDK.Tests.Spine;
+using ZazSDK.Tests.Kernel;
+using ZazSDK.Tests.Ui.Windows;
 
 namespace ZazSDK.Tests.Services;
 

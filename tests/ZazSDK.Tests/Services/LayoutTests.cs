@@ -2,7 +2,8 @@ using Engine;
 using Engine.Ui;
 using Zaz;
 using Zaz.Comp;
-using ZazSDK.Tests.Spine;
+using ZazSDK.Tests.Kernel;
+using ZazSDK.Tests.Ui.Windows;
 
 namespace ZazSDK.Tests.Services;
 
@@ -117,7 +118,7 @@ public class LayoutTests : ServicesTest
     {
         StartEditor();
         Shop(true);
-        AddWindow("NotifyBuyCloseAd", WindowJson("NotifyBuyCloseAd"), "ZazSDK.Tests.Windows.ProbeWindow");
+        AddWindow("NotifyBuyCloseAd", WindowJson("NotifyBuyCloseAd"), "ZazSDK.Tests.Ui.Windows.ProbeWindow");
         ButtonNode("BtnCloseAd").AddComponent<LayoutCloseAd>().ClickCloseAd();
         Loaded();
         Assert.Same(RemoveAd, Windows.GetShowWindow("NotifyBuyCloseAd")!.Logic!.userData);
@@ -172,7 +173,7 @@ public class LayoutTests : ServicesTest
     public void The_music_layout_works_with_the_nodes_it_has_and_opens_the_settings_window()
     {
         StartEditor();
-        AddWindow("NotifySettings", WindowJson("NotifySettings"), "ZazSDK.Tests.Windows.ProbeWindow");
+        AddWindow("NotifySettings", WindowJson("NotifySettings"), "ZazSDK.Tests.Ui.Windows.ProbeWindow");
         var root = new Node("Layout");
         root.AddComponent<RectLayout>();
         ButtonNode("BtnMusicOpen", root);

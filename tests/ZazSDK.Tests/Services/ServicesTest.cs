@@ -1,7 +1,7 @@
 using Engine;
 using Zaz;
-using ZazSDK.Tests.Spine;
-using ZazSDK.Tests.Windows;
+using ZazSDK.Tests.Kernel;
+using ZazSDK.Tests.Ui.Windows;
 
 namespace ZazSDK.Tests.Services;
 

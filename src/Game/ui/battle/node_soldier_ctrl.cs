@@ -71,7 +71,7 @@ public class node_soldier_ctrl : BaseNode
     {
         bool used = map_manager.instance is { bVideo_get_food: true };
         if (btn_food_video.IsLive()) btn_food_video!.SetActive(!used);
-        if (txt_food_video != null) txt_food_video.Text = "+" + video_food_count;
+        if (txt_food_video != null) txt_food_video.Text = video_food_count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         updateFoodText();
     }
 

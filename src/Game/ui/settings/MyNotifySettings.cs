@@ -7,7 +7,7 @@ public class MyNotifySettings : WindowNotify
     public override void OnShow(object? userData)
     {
         base.OnShow(userData);
-        StartRoutine(zaz.loom!.DelayTimeCoroutine(() => game_manager.instance.ShowFullscreenAds(null), 0.5f));
+        meta_services.AskInterstitialLater(this);
     }
 
     protected override void onClick_BtnClose() => Hide(null);

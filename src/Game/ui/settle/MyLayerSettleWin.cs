@@ -29,7 +29,7 @@ public class MyLayerSettleWin : WindowNotify
             if (txt_gold_count != null) txt_gold_count.Text = TMath.FormatCurrency(mm.battle_gold, true, 0);
             if (txt_video != null) txt_video.Text = TMath.FormatCurrency((double)mm.battle_gold * mul_gold, true, 0);
         }
-        StartRoutine(zaz.loom!.DelayTimeCoroutine(() => game_manager.instance.ShowFullscreenAds(null), 0.5f));
+        meta_services.AskInterstitialLater(this);
     }
 
     public override void OnHide(object? userData)

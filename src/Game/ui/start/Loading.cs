@@ -31,7 +31,9 @@ public sealed class Loading : Component
     /// <summary>Where the main camera stands and looks in the game: both houses between the money counter at the top
     /// and the food panel at the bottom of the portrait screen.</summary>
     public static Vector3 CameraPosition = new(0f, 29f, -27f);
-    public static Vector3 CameraTarget = new(0f, 0f, -3.4f);
+    public static Vector3 CameraTarget = new(0f, 0f, -2.2f);
+    /// <summary>Wide enough that the enemy house stands clear below the daily-task bar.</summary>
+    public static float CameraFieldOfView = 55f;
 
     static void FrameCamera(map_manager mm)
     {
@@ -39,6 +41,7 @@ public sealed class Loading : Component
         if (cam == null) return;
         cam.LocalPosition = CameraPosition;
         cam.LookAt(CameraTarget);
+        if (cam.GetComponent<Engine.World.Camera>() is { } lens) lens.FieldOfView = CameraFieldOfView;
     }
 
     bool _started;

@@ -60,7 +60,7 @@ public abstract class TableBase<TKey, TRow> where TKey : notnull where TRow : Be
     protected abstract bool TryKey(TRow row, [MaybeNullWhen(false)] out TKey key);
 
     /// <summary>The rows of the text through the framework's JSON reading entry (its logged retry on an unwrapped
-    /// text included); none when the text can not be read.</summary>
+    /// text included); none when the text can not be read, which is one error line naming the file and the place.</summary>
     static List<TRow> Read(string? json, string source, RowReader<TRow> read)
     {
         if (string.IsNullOrWhiteSpace(json))
@@ -69,7 +69,7 @@ public abstract class TableBase<TKey, TRow> where TKey : notnull where TRow : Be
             return new List<TRow>();
         }
         if (TString.TryParseJson(json, (source, read), static (text, s) => TableReader.ReadRows(text, s.source, s.read),
-                out List<TRow>? rows, out Exception? first, out _))
+                out List<TRow>? rows, out Exception? first, out _, bReportFailureOnce: true))
             return rows!;
         zaz.log.Error("Table " + first!.Message + " The table is left empty.");
         return new List<TRow>();

@@ -105,10 +105,11 @@ public static class TString
     /// The reading entry's policy around any reader of JSON text (the tables have a reader of their own rules): read
     /// the text; when that fails, log the failure at the Fatal level and read the unwrapped text once more, logging
     /// "ParseJson-result:" and the result when that works. False when both reads failed; <paramref name="first"/> and
-    /// <paramref name="second"/> are the two failures.
+    /// <paramref name="second"/> are the two failures. With <paramref name="bReportFailureOnce"/> the first failure is
+    /// logged only when the retry works: the caller reports a text that never reads in one line of its own.
     /// </summary>
     internal static bool TryParseJson<TState, T>(string json, TState state, Func<string, TState, T> read, out T? result,
-        out Exception? first, out Exception? second)
+        out Exception? first, out Exception? second, bool bReportFailureOnce = false)
     {
         second = null;
         try
@@ -120,7 +121,9 @@ public static class TString
         catch (Exception e)
         {
             first = e;
-            zaz.log.Fatal((object)e);
+            // A caller that reports a text that never reads itself, in one clear line, hears of the first failure only
+            // when the retry works.
+            if (!bReportFailureOnce) zaz.log.Fatal((object)e);
         }
 
         try
@@ -133,6 +136,7 @@ public static class TString
             result = default;
             return false;
         }
+        if (bReportFailureOnce) zaz.log.Fatal((object)first);
         zaz.log.Info("ParseJson-result:" + result);
         return true;
     }

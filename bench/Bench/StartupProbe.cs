@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Desktop;
+using Engine.Ui;
+using Game;
+using Zaz;
+
+namespace Bench;
+
+/// <summary>
+/// Times the game's start as a player meets it: from the process's start to the first frame after which a tap at
+/// the centre of the main screen's start button would reach that button (it is up, laid out, interactable and the
+/// topmost target under its own centre). Headless runs the host with real frame times and no window; windowed
+/// opens the game's real window (under Xvfb in CI) and draws every frame. Each run is a fresh process, so the time
+/// includes the runtime's start, the just-in-time compiler and every first load.
+/// </summary>
+static class StartupProbe
+{
+    public static int Run(bool windowed, bool cold)
+    {
+        Stopwatch sinceMain = Stopwatch.StartNew();
+        // One data folder for every run, so the second and later runs start as a returning player's game does.
+        // --cold starts as a first run does, with nothing stored (the pictures painted, not read back).
+        string data = Path.Combine(Path.GetTempPath(), "zaz-startup-probe");
+        if (cold && Directory.Exists(data)) Directory.Delete(data, true);
+        Directory.CreateDirectory(data);
+        Log.WriteToStandardError = false;
+        var host = new Host();
+        double? reached = null;
+        int frames = 0;
+        try
+        {
+            host.App.ProductName = GameInfo.ProductName;
+            host.App.Version = GameInfo.Version;
+            host.App.DataPath = data;
+            host.Settings = SqliteSettingsStore.Open(SettingsPaths.StoreFile(data));
+            var watch = new Node("StartupWatch");
+            watch.KeepAcrossScenes();
+            StartupWatch w = watch.AddComponent<StartupWatch>();
+            w.Reached = () =>
+            {
+                reached ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                host.RequestQuit();
+            };
+            if (windowed)
+            {
+                var desktop = new DesktopHost(host) { Frames = 0 };
+                GameDesktop.Install(host, desktop);
+                GameDesktop.Start(new GameOptions());
+                desktop.Run();
+                frames = desktop.FramesDrawn;
+            }
+            else
+            {
+                Screen.SetSize(450, 975);
+                GameContent.Register();
+                Engine.Art.GeneratedArt.CacheFolder = Path.Combine(data, "cache");
+                Engine.Art.GeneratedArt.Prepare();
+                GameDesktop.Start(new GameOptions());
+                var frame = Stopwatch.StartNew();
+                while (reached == null && sinceMain.Elapsed.TotalSeconds < 30)
+                {
+                    float dt = Math.Clamp((float)frame.Elapsed.TotalSeconds, 1e-4f, 0.1f);
+                    frame.Restart();
+                    host.Step(dt);
+                    frames++;
+                }
+            }
+        }
+        finally
+        {
+            host.Dispose();
+        }
+        if (reached == null)
+        {
+            Console.WriteLine("startup: the start button never became tappable");
+            return 1;
+        }
+        Console.WriteLine($"startup ({(windowed ? "windowed" : "headless")}): {reached:F0} ms from process start to a tappable start button " +
+            $"({sinceMain.Elapsed.TotalMilliseconds:F0} ms since Main at exit, {frames} frames)");
+        return 0;
+    }
+
+    /// <summary>Checks after every frame's updates whether a tap at the start button's centre would reach it.</summary>
+    sealed class StartupWatch : Component
+    {
+        public Action? Reached;
+        readonly HashSet<string> _marks = new();
+        void Mark(string what) { if (_marks.Add(what)) Console.WriteLine($"  {what} at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms"); }
+
+        protected internal override void OnLateFrame()
+        {
+            if (Reached == null || !zaz.bInitComplete) return;
+            Mark("init");
+            if (zaz.window.GetShowWindow(EnumTable.window.LayerMain) is not { } main || !main.Handle.ActiveInHierarchy) return;
+            Mark("main");
+            if (main.Handle.FindDeep("btn_start_game") is not { ActiveInHierarchy: true } start) return;
+            Mark("button");
+            if (start.GetComponent<Button>() is not { } button || !button.IsInteractable()) return;
+            Mark("interactable");
+            UiSystem ui = UiSystem.For(Host);
+            Vector2 centre = UiDriver.ScreenCenter(start);
+            Graphic? top = ui.Raycast(centre);
+            if (top == null || !top.Node.IsChildOf(start)) { if (top != null) Mark("top:" + top.Node.Name); return; }
+            Action done = Reached;
+            Reached = null;
+            done();
+        }
+    }
+}
