@@ -10,6 +10,7 @@ public static class Program
     {
         if (args.Length > 1 && args[0] == "--probe" && args[1] is "startup" or "startup-window") return StartupProbe.Run(args[1] == "startup-window", args.Contains("--cold"));
         if (args.Length > 0 && args[0] == "--probe") return Probe(args);
+        if (args.Length > 0 && args[0] == "--render-probe") return RenderProbe.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
