@@ -51,6 +51,13 @@ public sealed class DesktopHost
     /// <summary>The longest frame time handed to the host, so a stall does not become one huge step.</summary>
     public float MaxFrameTime { get; set; } = 0.1f;
     public bool ShowFrameCounter { get; set; } = true;
+    /// <summary>The window's title; the product name when unset (the product name is a storage name, a program shows
+    /// players its display name).</summary>
+    public string? Title { get; set; }
+    /// <summary>The window's icon (straight RGBA pixels); the system's default when unset.</summary>
+    public Engine.Art.PixelCanvas? Icon { get; set; }
+    /// <summary>The title the window opened with.</summary>
+    public string WindowTitle => string.IsNullOrEmpty(Title) ? _host.App.ProductName : Title;
     public Color Background { get; set; } = Color.FromBytes(36, 40, 54);
     /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
     public int FramesDrawn { get; private set; }
@@ -165,7 +172,7 @@ public sealed class DesktopHost
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(Width, Height, _host.App.ProductName);
+            Raylib.InitWindow(Width, Height, WindowTitle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -177,10 +184,18 @@ public sealed class DesktopHost
             Log.Error($"Can not open the window: Raylib failed to create it (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}').");
             return false;
         }
+        if (Icon != null) SetIcon(Icon);
         // Escape belongs to the game (it is the back key), not a hidden way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, _host.App.TargetFrameRate));
         return true;
+    }
+
+    static unsafe void SetIcon(Engine.Art.PixelCanvas icon)
+    {
+        // The window takes a copy; the pixels need only stay put for the call.
+        fixed (byte* p = icon.Pixels)
+            Raylib.SetWindowIcon(new Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     void UpdateAudio()

@@ -27,6 +27,22 @@ public sealed class RootWindowTests : ScreensTest
         Assert.Equal(zaz.language.Get("Battle") + map, TextAt(Main, "txt_title"));
     }
 
+    [Theory]
+    // the command line's wish: a battle, or a window by name
+    [InlineData(true, null)]
+    [InlineData(false, EnumTable.window.LayerGame)]
+    public void A_battle_wished_on_the_command_line_takes_the_main_screen_s_place(bool battle, string? window)
+    {
+        StartGame();
+        var wishes = new Node("StartWishes").AddComponent<global::Game.GameDesktop.StartWishes>();
+        wishes.Battle = battle;
+        wishes.OpenWindow = window;
+        Until(() => IsShown(EnumTable.window.LayerGame), "the battle window", 300, 1f / 30f);
+        Frames(3);
+        Assert.False(IsShown(Main));
+        Assert.True(map_manager.instance!.bGaming);
+    }
+
     [Fact]
     public void Stepping_to_the_next_map_retitles_the_screen_without_storing_the_choice()
     {
@@ -75,7 +91,7 @@ public sealed class RootWindowTests : ScreensTest
         Assert.True(At(Base, "node_shop_red").ActiveSelf);
         Assert.True(At(Base, "node_card_red").ActiveSelf);
         Assert.False(At(Base, "img_turn_red").ActiveSelf);
-        // 500 gold at the start pays the first food upgrade (92).
+        // 500 gold at the start pays the first food upgrade (117).
         Assert.True(At(Base, "node_upgrade_red").ActiveSelf);
         Assert.Equal("04:51", TextAt(Base, "txt_turn_time"));
         Run(1f);
@@ -91,10 +107,10 @@ public sealed class RootWindowTests : ScreensTest
         Assert.Equal([0], Wheel.Shown);
 
         // The upgrade dot follows the gold at the next check: off below the food upgrade's price, on at it.
-        Assert.True(zaz.pay.SetGold(91));
+        Assert.True(zaz.pay.SetGold(116));
         Run(1f);
         Assert.False(At(Base, "node_upgrade_red").ActiveSelf);
-        Assert.True(zaz.pay.SetGold(92));
+        Assert.True(zaz.pay.SetGold(117));
         Run(1f);
         Assert.True(At(Base, "node_upgrade_red").ActiveSelf);
     }
