@@ -24,6 +24,7 @@ public sealed class DesktopHost
     readonly HashSet<IDrawLayer> _failedLayers = new(ReferenceEqualityComparer.Instance);
     int _layerSeq;
     bool _audioFailed;
+    int _pacedRate;
 
     public DesktopHost(Host host)
     {
@@ -123,6 +124,7 @@ public sealed class DesktopHost
                 else if (dt > MaxFrameTime) dt = MaxFrameTime;
                 _host.Step(dt);
                 UpdateAudio();
+                PaceFrame();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Background.ToRaylib());
@@ -187,8 +189,20 @@ public sealed class DesktopHost
         if (Icon != null) SetIcon(Icon);
         // Escape belongs to the game (it is the back key), not a hidden way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, _host.App.TargetFrameRate));
+        _pacedRate = Math.Max(0, _host.App.TargetFrameRate);
+        Raylib.SetTargetFPS(_pacedRate);
         return true;
+    }
+
+    // While asynchronous loads are under way a frame does not wait out its share of the second: a load finishes a
+    // frame or two after its files are read, so a paced chain of loads (a start, a window opening) would take
+    // that many frame times longer for nothing a player could see.
+    void PaceFrame()
+    {
+        int rate = Assets.PendingCount > 0 ? 0 : Math.Max(0, _host.App.TargetFrameRate);
+        if (rate == _pacedRate) return;
+        _pacedRate = rate;
+        Raylib.SetTargetFPS(rate);
     }
 
     static unsafe void SetIcon(Engine.Art.PixelCanvas icon)
