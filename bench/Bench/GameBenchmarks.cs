@@ -16,7 +16,9 @@ static class GameBench
 {
     public const float Dt = 1f / 60f;
 
-    public static Host StartGame()
+    /// <summary>Starts the game headless; <paramref name="prepare"/>, when given, readies the engine in place of the
+    /// plain layer and art set-up (the window's fonts and drawing layers, say).</summary>
+    public static Host StartGame(Action<Host>? prepare = null)
     {
         Log.WriteToStandardError = false;
         Screen.SetSize(450, 975);
@@ -25,8 +27,12 @@ static class GameBench
         host.App.ProductName = "GameBench";
         host.App.Version = TFunc.sTestVersion;
         host.Settings = new MemorySettingsStore();
-        Layers.Reset();
-        GameContent.Register();
+        if (prepare != null) prepare(host);
+        else
+        {
+            Layers.Reset();
+            GameContent.Register();
+        }
         battle_random.Seed(5);
         new Node("Loading").AddComponent<Loading>();
         Until(host, () => zaz.bInitComplete && Shown(EnumTable.window.LayerMain) && prefab_map.instance != null, "the main screen");
@@ -44,6 +50,33 @@ static class GameBench
             if (i > 20) Thread.Sleep(1);
         }
         if (!condition()) throw new InvalidOperationException("Waited in vain for " + what + ".");
+    }
+
+    /// <summary>Begins a battle from the main screen's start button and puts <paramref name="perSide"/> soldiers a side
+    /// on the field with vast health (the houses too) and the enemy's waves stopped, then lets them meet and close in
+    /// for twenty seconds, so every later frame is the same fight rather than one that thins out.</summary>
+    public static void Battle(Host host, int perSide)
+    {
+        Node start = zaz.window.GetShowWindow(EnumTable.window.LayerMain)!.Handle.FindDeep("btn_start_game")
+            ?? throw new InvalidOperationException("No start button.");
+        UiDriver.Click(host, start);
+        host.Step(Dt);
+        Until(host, () => Shown(EnumTable.window.LayerGame) && map_manager.instance is { bGaming: true } &&
+            map_manager.instance.Node.GetComponentsInChildren<prefab_house>().Count(h => h.Visible) == 2, "the running battle");
+        soldier_manager.instance.bStart = false;
+        foreach (prefab_house h in map_manager.instance!.Node.GetComponentsInChildren<prefab_house>()) h.hp = 1_000_000_000UL;
+        for (int i = 0; i < perSide; i++)
+        {
+            soldier_manager.instance.addSoldier_player(1);
+            soldier_manager.instance.addSoldier(new cfg.NumberID(1, 1));
+        }
+        Until(host, () => Soldiers().Count >= 2 * perSide, "the soldiers");
+        foreach (prefab_soldier s in Soldiers())
+        {
+            s.info!.hp = 1_000_000_000;
+            s.hp = 1_000_000_000;
+        }
+        for (int i = 0; i < 60 * 20; i++) host.Step(Dt);
     }
 
     public static List<prefab_soldier> Soldiers() =>
@@ -86,27 +119,7 @@ public class GameBattleBenchmarks
     public void Setup()
     {
         _host = GameBench.StartGame();
-        Node start = zaz.window.GetShowWindow(EnumTable.window.LayerMain)!.Handle.FindDeep("btn_start_game")
-            ?? throw new InvalidOperationException("No start button.");
-        UiDriver.Click(_host, start);
-        _host.Step(GameBench.Dt);
-        GameBench.Until(_host, () => GameBench.Shown(EnumTable.window.LayerGame) && map_manager.instance is { bGaming: true } &&
-            map_manager.instance.Node.GetComponentsInChildren<prefab_house>().Count(h => h.Visible) == 2, "the running battle");
-        soldier_manager.instance.bStart = false;
-        foreach (prefab_house h in map_manager.instance!.Node.GetComponentsInChildren<prefab_house>()) h.hp = 1_000_000_000UL;
-        for (int i = 0; i < PerSide; i++)
-        {
-            soldier_manager.instance.addSoldier_player(1);
-            soldier_manager.instance.addSoldier(new cfg.NumberID(1, 1));
-        }
-        GameBench.Until(_host, () => GameBench.Soldiers().Count >= 2 * PerSide, "the soldiers");
-        foreach (prefab_soldier s in GameBench.Soldiers())
-        {
-            s.info!.hp = 1_000_000_000;
-            s.hp = 1_000_000_000;
-        }
-        // Let them meet and close in.
-        for (int i = 0; i < 60 * 20; i++) _host.Step(GameBench.Dt);
+        GameBench.Battle(_host, PerSide);
         List<prefab_soldier> all = GameBench.Soldiers();
         if (all.Count(s => s.bSelf) != PerSide || all.Count(s => !s.bSelf) != PerSide || !GameBench.Shown(EnumTable.window.LayerGame) ||
             map_manager.instance is not { bGaming: true })

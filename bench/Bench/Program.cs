@@ -8,8 +8,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "--probe" && args[1] == "ladder") return LadderProbe.Run(args.Skip(2).ToArray());
         if (args.Length > 1 && args[0] == "--probe" && args[1] is "startup" or "startup-window") return StartupProbe.Run(args[1] == "startup-window", args.Contains("--cold"));
         if (args.Length > 0 && args[0] == "--probe") return Probe(args);
+        if (args.Length > 0 && args[0] == "--render-probe") return RenderProbe.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
@@ -35,7 +37,7 @@ public static class Program
             "scale" => Make(new BattleScaleBenchmarks { Soldiers = soldiers }, b => b.Setup(), b => b.Battle_frame()),
             "console" => Make(new DebugPanelBenchmarks(), b => b.Setup(), b => b.One_line_a_frame()),
             "console5000" => Make(new DebugConsoleBenchmarks(), b => b.Setup(), b => b.Console_of_5000_lines_one_new_line_a_frame()),
-            _ => throw new ArgumentException("--probe main|battle|scale N|console|console5000 [frames], --probe events|store [rounds], or --probe startup|startup-window [--cold]"),
+            _ => throw new ArgumentException("--probe main|battle|scale N|console|console5000 [frames], --probe events|store [rounds], --probe startup|startup-window [--cold], or --probe ladder [options]"),
         };
         setup();
         for (int i = 0; i < 200; i++) frame();

@@ -14,7 +14,21 @@ internal static class GameDesktop
 {
     public const string FirstScene = "scene/first";
 
+    public static readonly Engine.Color Background = Engine.Color.FromBytes(124, 198, 244);
+
     public static void Install(Host host, DesktopHost desktop)
+    {
+        foreach (IDrawLayer layer in Prepare(host)) desktop.AddLayer(layer);
+        desktop.ShowFrameCounter = false;
+        desktop.Background = Background;
+        // The framework's own exit, which a quit starts, closes every window before the host's last frame: the
+        // screenshot is of the last counted frame, with the screens still up.
+        desktop.ScreenshotBeforeQuit = true;
+    }
+
+    /// <summary>Readies the engine for the game (layers, generated art, fonts, clipboard) and returns the drawing
+    /// layers: the battle world, the canvases, the reward particles and the owner of the font atlases.</summary>
+    internal static IDrawLayer[] Prepare(Host host)
     {
         Layers.Reset();
         GameContent.Register();
@@ -25,15 +39,7 @@ internal static class GameDesktop
         var fonts = new FontManager();
         TextMetrics.Measurer = fonts;
         UiSystem.For(host).Clipboard = new RaylibClipboard();
-        desktop.ShowFrameCounter = false;
-        desktop.Background = Engine.Color.FromBytes(124, 198, 244);
-        desktop.AddLayer(new WorldRenderer { Order = 0 });
-        desktop.AddLayer(new CanvasRenderer(host, fonts));
-        desktop.AddLayer(new ScreenParticleLayer(1100));
-        desktop.AddLayer(new FontOwner(fonts));
-        // The framework's own exit, which a quit starts, closes every window before the host's last frame: the
-        // screenshot is of the last counted frame, with the screens still up.
-        desktop.ScreenshotBeforeQuit = true;
+        return [new WorldRenderer { Order = 0 }, new CanvasRenderer(host, fonts), new ScreenParticleLayer(1100), new FontOwner(fonts)];
     }
 
     /// <summary>Loads the first scene; the command line's battle and window wishes follow the main screen.</summary>

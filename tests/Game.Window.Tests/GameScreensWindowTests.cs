@@ -97,9 +97,9 @@ public sealed class GameScreensWindowTests : IDisposable
         (string shot, WindowRun.UiTree ui) = Play("houses");
         static bool White((int R, int G, int B) c) => c.R > 215 && c.G > 215 && c.B > 215;
         static bool Plate((int R, int G, int B) c) => c.R < 110 && c.G < 110 && c.B < 130;
-        // A new player's house has the first level's 300 hit points, the first map's enemy house 400: the player's
+        // A new player's house has the first level's 300 hit points, the first map's enemy house 650: the player's
         // plate near the start button, the enemy's under the daily-task bar.
-        foreach (var (side, hp) in new[] { ("house_self", "300"), ("house_enemy", "400") })
+        foreach (var (side, hp) in new[] { ("house_self", "300"), ("house_enemy", "650") })
         {
             WindowRun.UiNode number = ui[side + "/prefab_house/hp_bar/hp_canvas/txt_hp"];
             Assert.Equal(hp, number.Text);

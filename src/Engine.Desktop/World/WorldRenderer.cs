@@ -9,10 +9,12 @@ using EngineColor = Engine.Color;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the current host's world through the main camera, under the canvases: mesh renderers lit by the
-/// directional light (shading worked out per vertex on the CPU, so it needs no shader and runs the same on
-/// any OpenGL), ground shadows, then see-through meshes from far to near, then particles.
-/// Geometry is gathered into a few vertex streams and drawn in one call each.
+/// Draws the current host's world through the main camera, under the canvases: opaque mesh renderers lit per vertex
+/// by the directional light, ground shadows, then see-through meshes from far to near, then particles. Parts off
+/// screen are left out and round unit shapes drawn small get fewer triangles.
+/// Opaque meshes are uploaded once and drawn instanced, one call per mesh, moved and lit in a shader
+/// (<see cref="MeshInstancer"/>); where the OpenGL can not run it, and for the few see-through meshes, shadows and
+/// particles, geometry is moved and lit on the CPU into a few vertex streams and drawn in one call each.
 /// </summary>
 public sealed class WorldRenderer : IDrawLayer, IDisposable
 {
@@ -34,6 +36,10 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     Texture2D _discTexture;
     bool _loaded;
     readonly HashSet<Mesh> _tooBig = new();
+    readonly MeshInstancer _instancer = new();
+    // The transform of the last renderer's parent: a model's parts mostly share one.
+    Node? _lastParent;
+    Affine _lastParentAffine;
 
     // Per-frame view and light.
     Vector3 _camPos, _light;
@@ -48,9 +54,17 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
 
     /// <summary>Round unit shapes smaller than this on screen (radius in pixels) are drawn with fewer triangles.</summary>
     public float CoarseBelowPixels { get; set; } = 14f;
+    /// <summary>Below this radius in pixels they get fewer still.</summary>
+    public float CoarserBelowPixels { get; set; } = 5f;
+    /// <summary>Below this radius in pixels (a speck) they get the fewest.</summary>
+    public float CoarsestBelowPixels { get; set; } = 2f;
+    /// <summary>Move and light every mesh on the CPU even where the GPU could (the way for any OpenGL).</summary>
+    public bool ShadeOnCpu { get; set; }
 
     public int DrawnRenderers { get; private set; }
     public int DrawnVertices { get; private set; }
+    /// <summary>Draw calls of the last frame for the meshes the GPU moved and lit.</summary>
+    public int InstancedDrawCalls { get; private set; }
     /// <summary>Milliseconds the last frame spent gathering and shading geometry on the CPU.</summary>
     public double GatherMilliseconds { get; private set; }
 
@@ -73,6 +87,9 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         _particles.Chain.Clear();
         _sorted.Clear();
         DrawnRenderers = 0;
+        bool gpu = _instancer.Available && !ShadeOnCpu;
+        _instancer.BeginFrame();
+        _lastParent = null;
 
         Roster<MeshRenderer> renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -80,7 +97,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
             MeshRenderer r = renderers[i];
             Mesh? mesh = r.ResolvedMesh;
             if (mesh == null || r.IsDestroyed || mesh.Triangles.Length == 0) continue;
-            Affine m = Affine.Of(r.Node);
+            Affine m = WorldTransform(r.Node);
             Aabb wb = mesh.Bounds.Transformed(m);
             if (!Visible(wb, out float depth)) continue;
             Material mat = r.Material ?? DefaultMaterial;
@@ -89,8 +106,8 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
                 _sorted.Add((depth, r));
                 continue;
             }
-            if (r.UsesUnitShape && PixelRadius(wb, depth) < CoarseBelowPixels) mesh = MeshBuilder.Coarse(mesh);
-            Emit(mesh, m, mat, BatchFor(mat.Texture).Chain);
+            if (r.UsesUnitShape) mesh = MeshBuilder.Coarse(mesh, DetailLevel(PixelRadius(wb, depth)));
+            if (!gpu || !_instancer.Add(mesh, m, mat)) Emit(mesh, m, mat, BatchFor(mat.Texture).Chain);
             DrawnRenderers++;
         }
         _sorted.Sort(FarFirst);
@@ -107,6 +124,12 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         WorldCameraMode.Begin(cam);
         Rlgl.EnableBackfaceCulling();
         int vertices = 0;
+        if (gpu)
+        {
+            _instancer.Draw(cam.ViewProjectionMatrix, _light, _lightColor, _sky, _ground, GpuTexture);
+            vertices += _instancer.VertexCount;
+        }
+        InstancedDrawCalls = gpu ? _instancer.DrawCalls : 0;
         foreach (Batch b in _opaque)
         {
             vertices += b.Chain.VertexCount;
@@ -128,6 +151,23 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         Rlgl.EnableBackfaceCulling();
         WorldCameraMode.End();
         DrawnVertices = vertices;
+    }
+
+    /// <summary>How much detail a round unit shape of this radius on screen gets (see <see cref="MeshBuilder.Coarse(Mesh, int)"/>).</summary>
+    public int DetailLevel(float pixelRadius) =>
+        pixelRadius < CoarsestBelowPixels ? 3 : pixelRadius < CoarserBelowPixels ? 2 : pixelRadius < CoarseBelowPixels ? 1 : 0;
+
+    Affine WorldTransform(Node node)
+    {
+        Node? parent = node.Parent;
+        Affine local = Affine.TRS(node.LocalPosition, node.LocalRotation, node.LocalScale);
+        if (parent == null) return local;
+        if (!ReferenceEquals(parent, _lastParent))
+        {
+            _lastParent = parent;
+            _lastParentAffine = Affine.Of(parent);
+        }
+        return _lastParentAffine * local;
     }
 
     static readonly Material DefaultMaterial = new();
@@ -179,9 +219,11 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         return MathF.Abs(v.x) <= v.z * _tanX + r * sx && MathF.Abs(v.y) <= v.z * _tanY + r * sy;
     }
 
+    /// <summary>The radius on screen of a round shape in this box: its largest half side, so a ball's own radius.</summary>
     float PixelRadius(in Aabb b, float depth)
     {
-        float r = b.Extents.Magnitude;
+        Vector3 e = b.Extents;
+        float r = MathF.Max(e.x, MathF.Max(e.y, e.z));
         return _ortho ? r / _tanY * _halfHeight : r / (MathF.Max(depth, _near) * _tanY) * _halfHeight;
     }
 
@@ -365,6 +407,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     {
         if (_loaded) return;
         _loaded = true;
+        _instancer.Load();
         _plain = Raylib.LoadMaterialDefault();
         _textured = Raylib.LoadMaterialDefault();
         Image disc = Raylib.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
@@ -388,6 +431,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         foreach (var t in _textures.Values)
             if (t.gpu.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(t.gpu);
         _textures.Clear();
+        _instancer.Dispose();
         if (_loaded) Raylib.UnloadTexture(_discTexture);
         _loaded = false;
     }

@@ -58,6 +58,21 @@ public static partial class Assets
         Task.Run(() => ReadAhead(r, root, type));
     }
 
+    /// <summary>Waits until the worker threads have read every asynchronous load started so far, or the timeout has
+    /// passed (false then). A headless run that calls it before each frame sees every load finish on the same frame,
+    /// whatever the threads' timing.</summary>
+    public static bool WaitForReads(TimeSpan timeout)
+    {
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (true)
+        {
+            lock (_lock)
+                if (!_pending.Exists(r => Volatile.Read(ref r._stage) == LoadRequest.Queued)) return true;
+            if (Environment.TickCount64 >= until) return false;
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Worker thread: find and read the files, decode images and sounds. Touches nothing shared.</summary>
     static void ReadAhead(LoadRequest r, string root, Type type)
     {

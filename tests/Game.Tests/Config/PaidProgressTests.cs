@@ -5,7 +5,7 @@ namespace Game.Tests.Config;
 
 /// <summary>
 /// The progress record paid from the real wallet (500 gold at the start; the first row of the level table prices
-/// the food upgrade at 92, the house upgrade at 115, the level-up at 3000, slot 2 at 600 and slot 3 at 1500).
+/// the food upgrade at 117, the house upgrade at 140, the level-up at 9000, slot 2 at 350 and slot 3 at 700).
 /// </summary>
 public sealed class PaidProgressTests : BattleTest
 {
@@ -50,11 +50,11 @@ public sealed class PaidProgressTests : BattleTest
     public static TheoryData<int, double, bool> LevelUps => new()
     {
         // level, gold, can the level be bought
-        { 1, 2999, false },
-        { 1, 3000, true },
+        { 1, 8999, false },
+        { 1, 9000, true },
         { 1, 1e6, true },
-        { 6, 17999, false },
-        { 6, 18000, true },
+        { 6, 27499, false },
+        { 6, 27500, true },
         { 7, 1e9, false },
     };
 
@@ -80,11 +80,11 @@ public sealed class PaidProgressTests : BattleTest
     {
         Start();
         ulong hp = R.getCityHpValue();
-        Assert.Equal(115ul, R.getCostCityHpLevel());
+        Assert.Equal(140ul, R.getCostCityHpLevel());
         R.upgradeCityHp();
-        Assert.Equal((2, 385d), (R.city_hp_level, zaz.pay.GetGold()));
+        Assert.Equal((2, 360d), (R.city_hp_level, zaz.pay.GetGold()));
         Assert.True(R.getCityHpValue() > hp);
-        Assert.Equal(132ul, R.getCostCityHpLevel());
+        Assert.Equal(164ul, R.getCostCityHpLevel());
         Frame();
         Assert.Equal([message_key.level_attr_change], _events);
         Assert.Empty(_tips);
@@ -96,16 +96,16 @@ public sealed class PaidProgressTests : BattleTest
         Start();
         Assert.True(zaz.pay.SetGold(2000));
         R.unlockThreeSoldier();
-        Assert.Equal((true, false, 500d), (R.b_unlock_three_soldier, R.b_unlock_two_soldier, zaz.pay.GetGold()));
+        Assert.Equal((true, false, 1300d), (R.b_unlock_three_soldier, R.b_unlock_two_soldier, zaz.pay.GetGold()));
         R.unlockThreeSoldier();
-        Assert.Equal(500d, zaz.pay.GetGold());
+        Assert.Equal(1300d, zaz.pay.GetGold());
         Frame();
         Assert.Equal([message_key.soldier_unlock_change], _events);
 
-        // Short of gold for slot 2 (600): the tip, nothing taken, nothing unlocked.
-        Assert.True(zaz.pay.SetGold(599));
+        // Short of gold for slot 2 (350): the tip, nothing taken, nothing unlocked.
+        Assert.True(zaz.pay.SetGold(349));
         R.unlockTwoSoldier();
-        Assert.Equal((false, 599d), (R.b_unlock_two_soldier, zaz.pay.GetGold()));
+        Assert.Equal((false, 349d), (R.b_unlock_two_soldier, zaz.pay.GetGold()));
         Assert.Equal(["MoneyNotEnough"], _tips);
     }
 
@@ -126,7 +126,7 @@ public sealed class PaidProgressTests : BattleTest
     public void What_the_player_bought_or_won_is_stored_before_the_next_frame(string name)
     {
         Start();
-        Assert.True(zaz.pay.SetGold(5000));
+        Assert.True(zaz.pay.SetGold(10000));
         string before = State();
         s_Purchases[name]();
         string after = State();

@@ -75,7 +75,7 @@ public sealed class RootWindowTests : ScreensTest
         Assert.True(At(Base, "node_shop_red").ActiveSelf);
         Assert.True(At(Base, "node_card_red").ActiveSelf);
         Assert.False(At(Base, "img_turn_red").ActiveSelf);
-        // 500 gold at the start pays the first food upgrade (92).
+        // 500 gold at the start pays the first food upgrade (117).
         Assert.True(At(Base, "node_upgrade_red").ActiveSelf);
         Assert.Equal("04:51", TextAt(Base, "txt_turn_time"));
         Run(1f);
@@ -91,10 +91,10 @@ public sealed class RootWindowTests : ScreensTest
         Assert.Equal([0], Wheel.Shown);
 
         // The upgrade dot follows the gold at the next check: off below the food upgrade's price, on at it.
-        Assert.True(zaz.pay.SetGold(91));
+        Assert.True(zaz.pay.SetGold(116));
         Run(1f);
         Assert.False(At(Base, "node_upgrade_red").ActiveSelf);
-        Assert.True(zaz.pay.SetGold(92));
+        Assert.True(zaz.pay.SetGold(117));
         Run(1f);
         Assert.True(At(Base, "node_upgrade_red").ActiveSelf);
     }

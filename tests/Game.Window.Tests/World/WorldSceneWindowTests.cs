@@ -16,6 +16,8 @@ public sealed class WorldSceneWindowTests
             "no display; run under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(450, 975, "world scene test");
+        // Drawing into a window that did not open would bring the test host down rather than fail.
+        Assert.True(Raylib.IsWindowReady(), $"the window did not open on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
         try
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

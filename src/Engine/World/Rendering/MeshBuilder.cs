@@ -259,7 +259,7 @@ public sealed class MeshBuilder
 
     public static Mesh Box(Vector3 size) { var b = new MeshBuilder(); b.AddBox(Vector3.Zero, size); return b.ToMesh("Box"); }
     public static Mesh Sphere(float radius, int segments = 16, int rings = 10) { var b = new MeshBuilder(); b.AddSphere(Vector3.Zero, radius, segments, rings); return b.ToMesh("Sphere"); }
-    public static Mesh Capsule(float radius, float height, int segments = 14) { var b = new MeshBuilder(); b.AddCapsule(Vector3.Zero, radius, height, segments, 4); return b.ToMesh("Capsule"); }
+    public static Mesh Capsule(float radius, float height, int segments = 14, int capRings = 4) { var b = new MeshBuilder(); b.AddCapsule(Vector3.Zero, radius, height, segments, capRings); return b.ToMesh("Capsule"); }
     public static Mesh Cylinder(float radius, float height, int segments = 16) { var b = new MeshBuilder(); b.AddCylinder(Vector3.Zero, radius, height, segments); return b.ToMesh("Cylinder"); }
     public static Mesh Cone(float radius, float height, int segments = 16) { var b = new MeshBuilder(); b.AddCone(Vector3.Zero, radius, height, segments); return b.ToMesh("Cone"); }
     public static Mesh Plane(float width, float depth) { var b = new MeshBuilder(); b.AddPlane(Vector3.Zero, width, depth); return b.ToMesh("Plane"); }
@@ -267,25 +267,37 @@ public sealed class MeshBuilder
     public static Mesh Pyramid(Vector3 size) { var b = new MeshBuilder(); b.AddPyramid(Vector3.Zero, size); return b.ToMesh("Pyramid"); }
 
     static readonly Dictionary<string, Mesh> _unit = new(StringComparer.OrdinalIgnoreCase);
-    static readonly Dictionary<Mesh, Mesh> _coarse = new();
+    static readonly Dictionary<(Mesh, int), Mesh> _coarse = new();
+
+    /// <summary>The most detail <see cref="Coarse(Mesh, int)"/> takes away.</summary>
+    public const int CoarsestLevel = 3;
 
     /// <summary>A coarser version of a shared round unit shape, for drawing it small; the shape itself when it
     /// has none (boxes, planes and other flat-sided shapes).</summary>
-    public static Mesh Coarse(Mesh unitShape)
+    public static Mesh Coarse(Mesh unitShape) => Coarse(unitShape, 1);
+
+    /// <summary>A shared round unit shape with less detail: level 0 is the shape itself, 1 has eight sides round
+    /// (for a few pixels across up to a dozen), 2 six and 3 four (for a speck of a pixel or two); flat-sided shapes
+    /// are always themselves.</summary>
+    public static Mesh Coarse(Mesh unitShape, int level)
     {
+        ArgumentNullException.ThrowIfNull(unitShape);
+        level = Math.Clamp(level, 0, CoarsestLevel);
+        if (level == 0) return unitShape;
         lock (_unit)
         {
-            if (_coarse.TryGetValue(unitShape, out Mesh? c)) return c;
+            if (_coarse.TryGetValue((unitShape, level), out Mesh? c)) return c;
+            int sides = level switch { 1 => 8, 2 => 6, _ => 4 };
             c = unitShape.Name switch
             {
-                "Sphere" => Sphere(0.5f, 8, 5),
-                "Capsule" => Capsule(0.5f, 2f, 8),
-                "Cylinder" => Cylinder(0.5f, 1f, 8),
-                "Cone" => Cone(0.5f, 1f, 8),
+                "Sphere" => Sphere(0.5f, sides, level switch { 1 => 5, 2 => 4, _ => 3 }),
+                "Capsule" => Capsule(0.5f, 2f, sides, level switch { 1 => 4, 2 => 2, _ => 1 }),
+                "Cylinder" => Cylinder(0.5f, 1f, sides),
+                "Cone" => Cone(0.5f, 1f, sides),
                 _ => unitShape,
             };
-            if (!ReferenceEquals(c, unitShape)) c.Name = unitShape.Name + " (coarse)";
-            _coarse[unitShape] = c;
+            if (!ReferenceEquals(c, unitShape)) c.Name = unitShape.Name + (level == 1 ? " (coarse)" : $" (coarse {level})");
+            _coarse[(unitShape, level)] = c;
             return c;
         }
     }
