@@ -90,7 +90,9 @@ static class StartupProbe
 
         protected internal override void OnLateFrame()
         {
-            if (Reached == null || !zaz.bInitComplete) return;
+            if (Reached == null) return;
+            Mark("first frame");
+            if (!zaz.bInitComplete) return;
             Mark("init");
             if (zaz.window.GetShowWindow(EnumTable.window.LayerMain) is not { } main || !main.Handle.ActiveInHierarchy) return;
             Mark("main");
