@@ -17,8 +17,9 @@ static class GameBench
     public const float Dt = 1f / 60f;
 
     /// <summary>Starts the game headless; <paramref name="prepare"/>, when given, readies the engine in place of the
-    /// plain layer and art set-up (the window's fonts and drawing layers, say).</summary>
-    public static Host StartGame(Action<Host>? prepare = null)
+    /// plain layer and art set-up (the window's fonts and drawing layers, say); <paramref name="store"/> is the settings
+    /// store (a memory store when none is given).</summary>
+    public static Host StartGame(Action<Host>? prepare = null, ISettingsStore? store = null)
     {
         Log.WriteToStandardError = false;
         Screen.SetSize(450, 975);
@@ -26,7 +27,7 @@ static class GameBench
         var host = new Host();
         host.App.ProductName = "GameBench";
         host.App.Version = TFunc.sTestVersion;
-        host.Settings = new MemorySettingsStore();
+        host.Settings = store ?? new MemorySettingsStore();
         if (prepare != null) prepare(host);
         else
         {
@@ -83,18 +84,23 @@ static class GameBench
         map_manager.instance is { } mm ? mm.Node.GetComponentsInChildren<prefab_soldier>().Where(s => s.Visible).ToList() : new();
 }
 
-/// <summary>The main screen (the root window and the main window open, the map behind them) with nothing happening.</summary>
+/// <summary>The main screen (the root window and the main window open, the map behind them) with nothing happening
+/// but the offline module's heartbeat, which stores its record every ten seconds of real time: one frame in 600.</summary>
 [MemoryDiagnoser]
 public class GameMainScreenBenchmarks
 {
     Host _host = null!;
 
+    /// <summary>The store under the game, counting the heartbeat's writes.</summary>
+    public CountingSettingsStore Store { get; } = new(new MemorySettingsStore());
+
     [GlobalSetup]
     public void Setup()
     {
-        _host = GameBench.StartGame();
+        _host = GameBench.StartGame(store: Store);
         if (!GameBench.Shown(EnumTable.window.LayerBase) || !GameBench.Shown(EnumTable.window.LayerMain))
             throw new InvalidOperationException("The main screen is not up.");
+        if (!ModuleOfflineConfig.instance.bOpenModule) throw new InvalidOperationException("The offline module is switched off: no heartbeat.");
     }
 
     [GlobalCleanup]
@@ -102,17 +108,56 @@ public class GameMainScreenBenchmarks
 
     [Benchmark]
     public void Main_screen_frame() => _host.Step(GameBench.Dt);
+
+    /// <summary>Writes of the offline module's record so far.</summary>
+    public int Heartbeats => Store.WritesOf("ModuleOfflineCoreData");
+}
+
+/// <summary>A settings store that counts the writes of each key, over another store.</summary>
+public sealed class CountingSettingsStore(ISettingsStore inner) : ISettingsStore
+{
+    readonly Dictionary<string, int> _writes = new(StringComparer.Ordinal);
+
+    /// <summary>Writes of the keys that end with <paramref name="suffix"/>.</summary>
+    public int WritesOf(string suffix)
+    {
+        int n = 0;
+        foreach (var pair in _writes)
+            if (pair.Key.EndsWith(suffix, StringComparison.Ordinal)) n += pair.Value;
+        return n;
+    }
+
+    public string? GetString(string key, string? defaultValue = null) => inner.GetString(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        inner.SetString(key, value);
+        _writes[key] = _writes.GetValueOrDefault(key) + 1;
+    }
+
+    public bool Has(string key) => inner.Has(key);
+    public void Delete(string key) => inner.Delete(key);
+    public void DeleteAll() => inner.DeleteAll();
+    public IReadOnlyList<string> Keys() => inner.Keys();
+    public void Dispose() => inner.Dispose();
 }
 
 /// <summary>
-/// A battle of the real game begun from the main screen's start button, with its HUD window, and twenty soldiers a
-/// side fighting in the middle. The soldiers and houses are given vast health and the enemy's waves are stopped, so
-/// every measured frame is the same fight rather than one that thins out as it runs.
+/// A battle of the real game begun from the main screen's start button, with its HUD window, and <see cref="PerSide"/>
+/// soldiers a side fighting in the middle. The soldiers and houses are given vast health and the enemy's waves are
+/// stopped, so every measured frame is the same fight rather than one that thins out as it runs: blows land, their
+/// sounds play, the hit soldiers flash and their bars trail. A few of the player's soldiers are sent on to the
+/// enemy house, whose every hit drops gold, so pickups fall, fly and are counted in the measured frames too.
 /// </summary>
 [MemoryDiagnoser]
 public class GameBattleBenchmarks
 {
-    public const int PerSide = 20;
+    [Params(20, 100)]
+    public int PerSide = 20;
+
+    /// <summary>How many of the player's soldiers raid the enemy house.</summary>
+    public int Raiders => Math.Max(2, PerSide / 10);
+
     Host _host = null!;
 
     [GlobalSetup]
@@ -120,13 +165,32 @@ public class GameBattleBenchmarks
     {
         _host = GameBench.StartGame();
         GameBench.Battle(_host, PerSide);
+        // A million hit points: a blow of a few points still moves the bar (and its trail) visibly, and the fight
+        // outlasts any run.
+        foreach (prefab_soldier s in GameBench.Soldiers())
+        {
+            s.info!.hp = 1_000_000;
+            s.hp = 1_000_000;
+        }
+        // The raiders go round to the sides of the enemy house, away from the crowd: the nearest target there is the
+        // house itself.
+        Vector3 house = map_manager.instance!.house_enemy!.Position;
+        int k = 0;
+        foreach (prefab_soldier s in GameBench.Soldiers().Where(s => s.bSelf).Take(Raiders))
+        {
+            s.navMeshAgent!.Warp(house + new Vector3(k % 2 == 0 ? -3.5f : 3.5f, 0f, 2.2f - 0.4f * (k / 2 % 4)));
+            k++;
+        }
+        for (int i = 0; i < 60 * 5; i++) _host.Step(GameBench.Dt);
         List<prefab_soldier> all = GameBench.Soldiers();
         if (all.Count(s => s.bSelf) != PerSide || all.Count(s => !s.bSelf) != PerSide || !GameBench.Shown(EnumTable.window.LayerGame) ||
             map_manager.instance is not { bGaming: true })
             throw new InvalidOperationException("The battle is not running as intended.");
-        if (all.Count(s => s.target_attack != null) < PerSide)
+        if (all.Count(s => s.target_attack != null) < PerSide / 2)
             throw new InvalidOperationException($"Only {all.Count(s => s.target_attack != null)} soldiers are fighting.");
     }
+
+    internal static IEnumerable<prefab_house> Houses() => map_manager.instance!.Node.GetComponentsInChildren<prefab_house>();
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();

@@ -16,11 +16,16 @@ public static class Program
         return 0;
     }
 
-    /// <summary>A quick look without the harness: sets a game benchmark up, then times and weighs a few hundred
-    /// frames with a stopwatch and the thread's allocation counter, in five rounds (min and median, as the machine
-    /// is shared). <c>--probe scale N [frames]</c> runs the battle of N soldiers and also gives the time per soldier.</summary>
+    /// <summary>
+    /// A quick look without the harness: sets a game benchmark up, then times and weighs frames with a stopwatch and
+    /// the allocation counters, in five rounds (min and median, as the machine is shared). <c>--probe scale N
+    /// [frames]</c> runs the battle of N soldiers and also gives the time per soldier. <c>--zero</c> weighs every
+    /// frame on its own and fails when any of them allocated, on this thread or another.
+    /// </summary>
     static int Probe(string[] args)
     {
+        bool zero = args.Contains("--zero");
+        args = args.Where(a => a != "--zero").ToArray();
         string which = args.Length > 1 ? args[1] : "";
         if (which is "events" or "store") return SpineProbe(which, args.Length > 2 ? Int(args[2]) : 0);
         int extra = 2;
@@ -30,33 +35,62 @@ public static class Program
             soldiers = args.Length > 2 ? Int(args[2]) : 400;
             extra = 3;
         }
-        (Action setup, Action frame) = which switch
+        GameProbe? game = which switch
         {
-            "main" => Make(new GameMainScreenBenchmarks(), b => b.Setup(), b => b.Main_screen_frame()),
-            "battle" => Make(new GameBattleBenchmarks(), b => b.Setup(), b => b.Battle_frame()),
+            "main" => GameProbe.MainScreen(),
+            "battle" => GameProbe.Battle(20),
+            "battle100" => GameProbe.Battle(100),
+            _ => null,
+        };
+        (Action setup, Action frame) = game is { } g ? (g.Setup, g.Frame) : which switch
+        {
             "scale" => Make(new BattleScaleBenchmarks { Soldiers = soldiers }, b => b.Setup(), b => b.Battle_frame()),
             "console" => Make(new DebugPanelBenchmarks(), b => b.Setup(), b => b.One_line_a_frame()),
             "console5000" => Make(new DebugConsoleBenchmarks(), b => b.Setup(), b => b.Console_of_5000_lines_one_new_line_a_frame()),
-            _ => throw new ArgumentException("--probe main|battle|scale N|console|console5000 [frames], --probe events|store [rounds], --probe startup|startup-window [--cold], or --probe ladder [options]"),
+            _ => throw new ArgumentException("--probe main|battle|battle100|scale N|console|console5000 [frames] [--zero], --probe events|store [rounds], --probe startup|startup-window [--cold], or --probe ladder [options]"),
         };
         setup();
         for (int i = 0; i < 200; i++) frame();
         int n = args.Length > extra ? Int(args[extra]) : 1000;
         var rounds = new List<double>();
-        long bytes = 0;
+        long bytes = 0, allThreads = 0;
+        game?.BeginCount();
         for (int r = 0; r < 5; r++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetAllocatedBytesForCurrentThread(), beforeAll = GC.GetTotalAllocatedBytes(true);
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < n; i++) frame();
             sw.Stop();
             bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+            allThreads = Math.Max(allThreads, GC.GetTotalAllocatedBytes(true) - beforeAll);
             rounds.Add(sw.Elapsed.TotalMilliseconds * 1000 / n);
         }
         rounds.Sort();
         string per = soldiers > 0 ? $" ({rounds[0] / soldiers:F2} / {rounds[2] / soldiers:F2} us a soldier)" : "";
-        Console.WriteLine($"{which}{(soldiers > 0 ? " " + soldiers : "")}: min {rounds[0]:F1} us/frame, median {rounds[2]:F1}{per}, {bytes / n} B/frame");
-        return 0;
+        Console.WriteLine($"{which}{(soldiers > 0 ? " " + soldiers : "")}: min {rounds[0]:F1} us/frame, median {rounds[2]:F1}{per}, " +
+            $"{bytes / (double)n:F1} B/frame ({allThreads / (double)n:F1} on all threads)");
+        if (game != null) Console.WriteLine($"  in {5 * n} measured frames: {game.Counts()}");
+        if (!zero) return 0;
+
+        // Frame by frame: which frames allocate, and how much.
+        int allocating = 0;
+        long worst = 0, total = 0;
+        for (int i = 0; i < n; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread(), beforeAll = GC.GetTotalAllocatedBytes(true);
+            frame();
+            long d = Math.Max(GC.GetAllocatedBytesForCurrentThread() - before, GC.GetTotalAllocatedBytes(true) - beforeAll);
+            if (d > 0) allocating++;
+            worst = Math.Max(worst, d);
+            total += d;
+        }
+        if (allocating == 0)
+        {
+            Console.WriteLine($"  zero: none of {n} frames allocated");
+            return 0;
+        }
+        Console.WriteLine($"  zero: FAILED, {allocating} of {n} frames allocated, {total} B in all, {worst} B at most");
+        return 1;
     }
 
     /// <summary>The event bus (a million events queued and delivered a round, in one drain and in frames of 1,000)

@@ -23,6 +23,8 @@ public abstract class Component : EngineObject
     internal int _lateIndex = -1;
     internal List<Routine>? _routines;
     internal List<DelayedCall>? _delayed;
+    // The bound method of each name this component scheduled, so calling it again makes no new delegate.
+    List<(string method, Action action)>? _callTargets;
 
     /// <summary>The node this component is attached to.</summary>
     public Node Node => _node ?? throw new InvalidOperationException($"Component '{GetType().Name}' is not attached to a node.");
@@ -74,7 +76,12 @@ public abstract class Component : EngineObject
     // ---- routines ----
 
     /// <summary>Starts a routine; its first step runs before this call returns. Returns null when the node is not active.</summary>
-    public Routine? StartRoutine(IEnumerator routine) => Node.Host.StartRoutine(this, routine);
+    public Routine? StartRoutine(IEnumerator routine) => Node.Host.StartRoutine(this, routine, null);
+
+    /// <summary>Starts a routine in the handle <paramref name="reuse"/> when that is one of this component's routines
+    /// that has ended, so a routine started again and again makes no garbage; otherwise in a new one. Only for a
+    /// caller that owns the old handle alone: whoever still holds it now holds the new routine.</summary>
+    public Routine? StartRoutine(IEnumerator routine, Routine? reuse) => Node.Host.StartRoutine(this, routine, reuse);
 
     public void StopRoutine(Routine? routine)
     {
@@ -99,6 +106,19 @@ public abstract class Component : EngineObject
     {
         if (interval <= 0f) throw new ArgumentOutOfRangeException(nameof(interval), "Repeat interval must be positive.");
         Node.Host.ScheduleCall(this, method, delay, interval);
+    }
+
+    /// <summary>This component's method of that name as an action, bound once; none when there is no such method.</summary>
+    internal Action? CallTarget(string method)
+    {
+        if (_callTargets != null)
+            foreach (var (name, action) in _callTargets)
+                if (string.Equals(name, method, StringComparison.Ordinal)) return action;
+        MethodInfo? mi = Host.FindMethod(GetType(), method, Type.EmptyTypes);
+        if (mi == null) return null;
+        var bound = (Action)mi.CreateDelegate(typeof(Action), this);
+        (_callTargets ??= new()).Add((method, bound));
+        return bound;
     }
 
     /// <summary>Cancels every pending call of <paramref name="method"/> on this component.</summary>

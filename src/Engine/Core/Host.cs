@@ -38,6 +38,7 @@ public sealed class Host : IDisposable
     readonly List<Component> _pendingStart = new();
     readonly List<Routine> _routines = new();
     readonly List<DelayedCall> _delayed = new();
+    readonly Stack<DelayedCall> _freeCalls = new();
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<EngineObject> _destroyBatch = new();
     readonly ConcurrentQueue<(string node, string method, string? arg)> _messages = new();
@@ -305,8 +306,41 @@ public sealed class Host : IDisposable
 
     void Compact()
     {
-        if (_routines.Count > 0) _routines.RemoveAll(static r => !r.IsRunning);
-        if (_delayed.Count > 0) _delayed.RemoveAll(static d => d.Cancelled || d.Owner.IsDestroyed);
+        if (_routines.Count > 0) CompactRoutines();
+        if (_delayed.Count > 0) CompactDelayed();
+    }
+
+    void CompactRoutines()
+    {
+        int w = 0;
+        for (int r = 0; r < _routines.Count; r++)
+        {
+            Routine routine = _routines[r];
+            if (routine.IsRunning) _routines[w++] = routine;
+            else routine._listed = false;
+        }
+        _routines.RemoveRange(w, _routines.Count - w);
+    }
+
+    /// <summary>Drops the calls that are done, cancelled or whose owner is gone, and pools them: none of them is in its
+    /// owner's list any more (cancelling, running a single call and destroying the owner all take it out).</summary>
+    void CompactDelayed()
+    {
+        int w = 0;
+        for (int r = 0; r < _delayed.Count; r++)
+        {
+            DelayedCall d = _delayed[r];
+            if (!d.Cancelled && !d.Owner.IsDestroyed)
+            {
+                _delayed[w++] = d;
+                continue;
+            }
+            d.Owner = null!;
+            d.Action = null!;
+            d.Method = null!;
+            _freeCalls.Push(d);
+        }
+        _delayed.RemoveRange(w, _delayed.Count - w);
     }
 
     // ---- lifecycle ----
@@ -479,7 +513,7 @@ public sealed class Host : IDisposable
 
     // ---- routines ----
 
-    internal Routine? StartRoutine(Component owner, IEnumerator body)
+    internal Routine? StartRoutine(Component owner, IEnumerator body, Routine? reuse)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (owner.IsDestroyed || !owner.Node.ActiveInHierarchy)
@@ -487,9 +521,22 @@ public sealed class Host : IDisposable
             Log.Warning($"Routine '{body.GetType().Name}' could not start: node '{owner.Name}' is inactive or destroyed.");
             return null;
         }
-        var r = new Routine(owner, body);
+        Routine r;
+        if (reuse != null && reuse.Owner == owner && !reuse.IsRunning)
+        {
+            r = reuse;
+            r.Restart(body);
+        }
+        else
+        {
+            r = new Routine(owner, body);
+        }
         (owner._routines ??= new List<Routine>()).Add(r);
-        _routines.Add(r);
+        if (!r._listed)
+        {
+            r._listed = true;
+            _routines.Add(r);
+        }
         Advance(r);
         return r;
     }
@@ -629,20 +676,19 @@ public sealed class Host : IDisposable
     {
         ArgumentNullException.ThrowIfNull(method);
         if (owner.IsDestroyed) return;
-        MethodInfo? mi = FindMethod(owner.GetType(), method, Type.EmptyTypes);
-        if (mi == null)
+        Action? action = owner.CallTarget(method);
+        if (action == null)
         {
             Log.Warning($"Trying to call method '{method}' on '{owner.GetType().Name}', but it does not exist.");
             return;
         }
-        var call = new DelayedCall
-        {
-            Owner = owner,
-            Method = method,
-            Action = (Action)mi.CreateDelegate(typeof(Action), owner),
-            Due = _elapsed + Math.Max(0f, delay),
-            Interval = interval,
-        };
+        DelayedCall call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Method = method;
+        call.Action = action;
+        call.Due = _elapsed + Math.Max(0f, delay);
+        call.Interval = interval;
+        call.Cancelled = false;
         (owner._delayed ??= new List<DelayedCall>()).Add(call);
         _delayed.Add(call);
     }

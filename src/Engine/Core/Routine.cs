@@ -14,11 +14,25 @@ public sealed class Routine
     internal Func<bool>? _condition;
     internal Routine? _waitFor;
     internal int _stepFrame;
+    // In the host's list of routines; it leaves that list only at the end of a frame, after it stopped.
+    internal bool _listed;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
         _stack.Push(body);
+    }
+
+    /// <summary>Makes an ended routine run a new body, as a fresh one would.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        _wait = WaitKind.NextFrame;
+        _due = 0d;
+        _condition = null;
+        _waitFor = null;
+        IsRunning = true;
     }
 
     public Component Owner { get; }

@@ -138,6 +138,7 @@ internal static class NodeCopier
         Fill(source, root, map, pairs);
         foreach ((Component from, Component to) in pairs)
         {
+            if (from is Ui.TextGraphic text) text.SettleText();
             foreach (SerializedMember m in SerializedMembers.For(from.GetType()).Copied)
             {
                 try

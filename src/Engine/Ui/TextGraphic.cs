@@ -32,6 +32,10 @@ public abstract class TextGraphic : Graphic, IText, ILayoutSource
     [Serialized] bool _rich;
     [Serialized] FontStyle _style;
     int _version = 1;
+    // A text set from characters and not yet made a string (see SetText).
+    char[]? _chars;
+    int _charCount;
+    bool _charsPending;
 
     readonly TextLayout _layout = new();
     int _layoutVersion;
@@ -53,8 +57,50 @@ public abstract class TextGraphic : Graphic, IText, ILayoutSource
 
     public string Text
     {
-        get => _text;
-        set { value ??= string.Empty; if (!ReferenceEquals(value, _text) && value != _text) { _text = value; Changed(); } }
+        get
+        {
+            SettleText();
+            return _text;
+        }
+        set
+        {
+            value ??= string.Empty;
+            if (_charsPending)
+            {
+                _charsPending = false;
+                _text = value;
+                Changed();
+                return;
+            }
+            if (!ReferenceEquals(value, _text) && value != _text) { _text = value; Changed(); }
+        }
+    }
+
+    /// <summary>
+    /// Sets the text from characters without making a string: a counter that changes every second shows its new
+    /// number without garbage. The characters are copied; the same text again changes nothing. <see cref="Text"/>
+    /// makes the string when it is first read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (TextChars.SequenceEqual(text)) return;
+        if (_chars == null || _chars.Length < text.Length) _chars = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _charsPending = true;
+        Changed();
+    }
+
+    /// <summary>The text as characters, whichever way it was set.</summary>
+    public ReadOnlySpan<char> TextChars => _charsPending ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>Makes the string of a text set from characters, so the stored field holds it (a copy of the node
+    /// reads the field).</summary>
+    internal void SettleText()
+    {
+        if (!_charsPending) return;
+        _text = new string(_chars!, 0, _charCount);
+        _charsPending = false;
     }
 
     /// <summary>Font size in canvas units (the font's pixel height at scale 1).</summary>
@@ -158,7 +204,7 @@ public abstract class TextGraphic : Graphic, IText, ILayoutSource
             if (_prefWVersion != _version || _prefWMetrics != metrics)
             {
                 ITextMeasurer m = TextMetrics.Measurer;
-                _measure.Parse(_text, _rich, Bold, Italic);
+                _measure.Parse(TextChars, _rich, Bold, Italic);
                 _measure.Break(m, _fontSize, float.PositiveInfinity, _lineSpacing);
                 _prefW = _measure.Width;
                 _prefWVersion = _version;
@@ -178,7 +224,7 @@ public abstract class TextGraphic : Graphic, IText, ILayoutSource
             if (_prefHVersion != _version || _prefHMetrics != metrics || width != _prefHWidth)
             {
                 ITextMeasurer m = TextMetrics.Measurer;
-                _measure.Parse(_text, _rich, Bold, Italic);
+                _measure.Parse(TextChars, _rich, Bold, Italic);
                 _measure.Break(m, _fontSize, width, _lineSpacing);
                 _prefH = _measure.Height;
                 _prefHVersion = _version;
@@ -204,7 +250,7 @@ public abstract class TextGraphic : Graphic, IText, ILayoutSource
         if (_layoutVersion == _version && _layoutMetrics == metrics && size == _layoutSize && !float.IsNaN(_layoutSize.x))
             return _layout;
         ITextMeasurer m = TextMetrics.Measurer;
-        _layout.Parse(_text, _rich, Bold, Italic);
+        _layout.Parse(TextChars, _rich, Bold, Italic);
         float maxWidth = _wrap ? size.x : float.PositiveInfinity;
         if (_bestFit) FitSize(m, size, maxWidth);
         else _layout.Break(m, _fontSize, maxWidth, _lineSpacing);

@@ -49,7 +49,7 @@ internal sealed class TextLayout
     readonly List<Color> _colorStack = new();
     readonly List<float> _sizeStack = new();
 
-    public void Parse(string text, bool rich, bool bold, bool italic)
+    public void Parse(ReadOnlySpan<char> text, bool rich, bool bold, bool italic)
     {
         CharCount = 0;
         Styles.Clear();
@@ -64,8 +64,9 @@ internal sealed class TextLayout
             char c = text[i];
             if (rich && c == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), ref boldDepth, ref italicDepth))
+                int close = text[(i + 1)..].IndexOf('>');
+                if (close >= 0) close += i + 1;
+                if (close > i && TryTag(text.Slice(i + 1, close - i - 1), ref boldDepth, ref italicDepth))
                 {
                     current = new Style
                     {

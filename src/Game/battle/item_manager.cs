@@ -40,14 +40,29 @@ public sealed class item_manager
         return parts;
     }
 
+    // The pickups' other data, boxed once: a drop at every hit on the enemy house boxes nothing.
+    static readonly object s_dropState = 0;
+
+    /// <summary>The pickups of <see cref="Split"/>, shown one by one without a list.</summary>
     void Drop(int gold, Vector3 at)
     {
         if (gold <= 0) return;
         prefab_map? map = prefab_map.instance;
         if (map == null) return;
-        foreach (int part in Split(gold, battle_random.random.Next(1, 4)))
-            zaz.prefab.ShowPrefab("prefab_item_gold", map.Node, item_info_data.create(at, part), 0);
+        int n = battle_random.random.Next(1, 4);
+        int each = gold / n;
+        if (each <= 0)
+        {
+            ShowPickup(map, at, gold);
+            return;
+        }
+        for (int i = 0; i < n; i++) ShowPickup(map, at, each);
+        int rest = gold - n * each;
+        if (rest > 0) ShowPickup(map, at, rest);
     }
+
+    static void ShowPickup(prefab_map map, Vector3 at, int count) =>
+        zaz.prefab.ShowPrefab("prefab_item_gold", map.Node, item_info_data.create(at, count), s_dropState);
 
     // ---- card draws ----
 

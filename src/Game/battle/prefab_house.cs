@@ -35,6 +35,9 @@ public sealed class prefab_house : Entity, IDamageable
         new(1f, 0.55f, 0.15f), new(0.2f, 0.9f, 0.95f), new(1f, 0.45f, 0.75f),
     ];
     float _trail = 1f;
+    // The trailing fill's getter and setter, made once, not at every hit.
+    Func<float>? _getTrail;
+    Action<float>? _setTrail;
 
     public override void onInitAwake()
     {
@@ -246,13 +249,14 @@ public sealed class prefab_house : Entity, IDamageable
         }
         // In floating point: whole-number division would snap the bar, and a house of 0 hit points would divide by 0.
         float fraction = info == null || info.hp == 0 ? 0f : (float)((double)hp / info.hp);
-        Tween.To(() => _trail, SetTrail, fraction, 0.2f).SetTarget(this);
+        Tween.To(_getTrail ??= () => _trail, _setTrail ??= SetTrail, fraction, 0.2f).SetTarget(this);
         SetFill(fraction);
     }
 
+    /// <summary>The hit-point number, written as characters: every hit changes it.</summary>
     void SetHpText()
     {
-        if (txt_hp != null) txt_hp.Text = TMath.FormatCurrency(hp, true, 0);
+        if (txt_hp != null) TMath.ShowCurrency(txt_hp, hp, true, 0);
     }
 
     void SetFill(float f)

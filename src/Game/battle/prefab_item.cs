@@ -22,6 +22,8 @@ public sealed class prefab_item : Entity, ITriggerEnterHandler
     public static readonly Vector3 up_offect = new(-6f, 0f, 0f);
     public static readonly Vector3 down_offect = new(6f, 0f, 0f);
     Routine? _flight;
+    Action? _onDropOver;
+    FlightSteps? _flightSteps;
 
     public override void onInitAwake()
     {
@@ -82,7 +84,7 @@ public sealed class prefab_item : Entity, ITriggerEnterHandler
         else { tx.SetEase(Ease.OutQuad); tz.SetEase(Ease.OutQuad); }
         if (y != null) ty.SetEase(y);
         else ty.SetEase(Ease.OutBounce);
-        ty.OnComplete(onDropOver);
+        ty.OnComplete(_onDropOver ??= onDropOver);
     }
 
     /// <summary>The end of the fall: the landing sound, and the flight half a second later.</summary>
@@ -100,26 +102,58 @@ public sealed class prefab_item : Entity, ITriggerEnterHandler
         bFly_gain = true;
         fFly_time = 1f;
         Node.LocalScale = Vector3.One;
-        _flight = StartRoutine(Flight());
+        // The pickup's own routine and steps, flight after flight: a pooled pickup flies without garbage.
+        (_flightSteps ??= new FlightSteps(this)).Begin();
+        _flight = StartRoutine(_flightSteps, _flight);
     }
 
-    IEnumerator Flight()
+    /// <summary>
+    /// The flight, a frame at a time: first the counter icon's screen point; then each frame while the flight lasts,
+    /// the pickup's screen point moves towards it by at most <see cref="fly_speed"/> and the pickup shrinks with the
+    /// frame's game time, until it is within 60 of the icon or has shrunk away; then it is collected.
+    /// </summary>
+    sealed class FlightSteps(prefab_item item) : IEnumerator
     {
-        vectortar = item_manager.gold_target();
-        while (bFly_gain)
+        bool _begun;
+        bool _done;
+
+        public object? Current => null;
+
+        public void Begin()
         {
-            Camera? cam = Camera.Main;
-            if (cam == null) break;
-            vectortar1 = cam.WorldToScreenPoint(Node.Position);
-            if (Vector3.Distance(vectortar1, vectortar) < 60f) break;
-            vectortar1 = Vector3.MoveTowards(vectortar1, vectortar, fly_speed);
-            Node.Position = cam.ScreenToWorldPoint(vectortar1);
-            fFly_time -= 2f * GameTime.Delta;
-            Node.LocalScale = new Vector3(fFly_time, fFly_time, fFly_time);
-            if (fFly_time <= 0f) break;
-            yield return Wait.NextFrame;
+            _begun = false;
+            _done = false;
         }
-        Collect();
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            if (!_begun)
+            {
+                _begun = true;
+                item.vectortar = item_manager.gold_target();
+            }
+            if (item.bFly_gain && item.Step()) return true;
+            _done = true;
+            item.Collect();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("A flight can not be reset.");
+    }
+
+    /// <summary>One frame of the flight; false when it is over.</summary>
+    bool Step()
+    {
+        Camera? cam = Camera.Main;
+        if (cam == null) return false;
+        vectortar1 = cam.WorldToScreenPoint(Node.Position);
+        if (Vector3.Distance(vectortar1, vectortar) < 60f) return false;
+        vectortar1 = Vector3.MoveTowards(vectortar1, vectortar, fly_speed);
+        Node.Position = cam.ScreenToWorldPoint(vectortar1);
+        fFly_time -= 2f * GameTime.Delta;
+        Node.LocalScale = new Vector3(fFly_time, fFly_time, fFly_time);
+        return fFly_time > 0f;
     }
 
     void Collect()
@@ -147,8 +181,8 @@ public sealed class prefab_item : Entity, ITriggerEnterHandler
     public override void OnHide(object? userData)
     {
         base.OnHide(userData);
+        // The ended handle stays for the next flight.
         if (_flight != null) StopRoutine(_flight);
-        _flight = null;
         Tweens.KillAll(Node);
         CancelCall(nameof(onFlyToCollect));
         bFly_gain = false;

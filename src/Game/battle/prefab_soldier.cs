@@ -55,6 +55,11 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
     public static readonly Color _HitFlash = new(0.25f, 0.25f, 0.25f, 1f);
     int _targetLife;
     float _trail = 1f;
+    // Made once per soldier, not per blow: the attack sound's id and the trailing fill's getter and setter.
+    string? _attackSound;
+    int _attackSoundOf;
+    Func<float>? _getTrail;
+    Action<float>? _setTrail;
 
     public override void onInitAwake()
     {
@@ -263,7 +268,18 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         target_attack = target;
         _targetLife = target.GetComponent<prefab_soldier>()?.life ?? 0;
         lastAttackTime = (float)GameTime.Elapsed;
-        if (audio_id != 0) zaz.audio.Play("soldier" + audio_id, false, null);
+        if (audio_id != 0) zaz.audio.Play(AttackSound(), false, null);
+    }
+
+    /// <summary>"soldier" followed by the attack sound number.</summary>
+    string AttackSound()
+    {
+        if (_attackSound == null || _attackSoundOf != audio_id)
+        {
+            _attackSound = "soldier" + audio_id;
+            _attackSoundOf = audio_id;
+        }
+        return _attackSound;
     }
 
     /// <summary>The hit: a bullet for a ranged soldier, the blow for a melee one.</summary>
@@ -317,7 +333,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         {
             node_hp_bar?.SetActive(true);
             float fraction = info == null || info.hp <= 0 ? 0f : (float)hp / info.hp;
-            Tween.To(() => _trail, SetTrail, fraction, 0.5f).SetTarget(this);
+            Tween.To(_getTrail ??= () => _trail, _setTrail ??= SetTrail, fraction, 0.5f).SetTarget(this);
             SetFill(fraction);
             return;
         }

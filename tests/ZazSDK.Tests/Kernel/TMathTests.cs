@@ -13,6 +13,48 @@ public class TMathTests : IDisposable
         _log.Dispose();
     }
 
+    public static TheoryData<double, bool, int> MoneyForms()
+    {
+        var data = new TheoryData<double, bool, int>();
+        double[] amounts = [0, 7, 9999, 1234.5678, 0.125, -50000, -1234567.891, 10000, 12340, 123456, 999999, 1234567, 1e9, 2.5e12, 1e15, 1e18,
+            4.2e21, 1e171, 1e250, 123456789012, 1e-7, double.NaN, double.PositiveInfinity, double.NegativeInfinity];
+        foreach (double v in amounts)
+        {
+            data.Add(v, true, 0);
+            data.Add(v, false, 0);
+            data.Add(v, false, 2);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(MoneyForms))]
+    public void Money_written_into_characters_is_the_money_text_in_every_form(double money, bool decimals, int count)
+    {
+        Span<char> buffer = stackalloc char[64];
+        foreach ((bool huge, bool newTable) in new[] { (true, false), (true, true), (false, false) })
+        {
+            SDKConfig.instance.bIsFormatHugeGold = huge;
+            SDKConfig.instance.bIsFormatHugeNew = newTable;
+            string expected = TMath.FormatCurrency(money, decimals, count);
+            if (TMath.TryFormatCurrency(money, buffer, out int n, decimals, count)) Assert.Equal(expected, buffer[..n].ToString());
+            else Assert.True(expected.Length > buffer.Length, $"{expected} fits, yet was refused");
+            var label = new Engine.Ui.Label();
+            TMath.ShowCurrency(label, money, decimals, count);
+            Assert.Equal(expected, label.Text);
+        }
+    }
+
+    [Fact]
+    public void Money_that_does_not_fit_its_buffer_is_refused()
+    {
+        Span<char> small = stackalloc char[4];
+        Assert.False(TMath.TryFormatCurrency(1234567, small, out _));
+        Assert.False(TMath.TryFormatCurrency(-5000, small, out _));
+        Assert.True(TMath.TryFormatCurrency(9999, small, out int n));
+        Assert.Equal("9999", small[..n].ToString());
+    }
+
     [Theory]
     [InlineData(0, "0")]
     [InlineData(9999, "9999")]

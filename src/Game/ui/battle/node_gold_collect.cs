@@ -38,7 +38,7 @@ public class node_gold_collect : BaseNode
     void updateView()
     {
         if (txt_gold_collect_count != null)
-            txt_gold_collect_count.Text = TMath.FormatCurrency(map_manager.instance?.battle_gold ?? 0, true, 0);
+            TMath.ShowCurrency(txt_gold_collect_count, map_manager.instance?.battle_gold ?? 0, true, 0);
     }
 
     /// <summary>The gold icon's centre in screen points (pixels from the bottom left); the top right corner while no

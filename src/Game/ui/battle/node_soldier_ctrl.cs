@@ -77,7 +77,11 @@ public class node_soldier_ctrl : BaseNode
 
     void updateFoodText()
     {
-        if (txt_food_count != null) txt_food_count.Text = (map_manager.instance?.battle_food ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txt_food_count == null) return;
+        // Written as characters: the food counter changes every few seconds of a battle.
+        Span<char> text = stackalloc char[16];
+        (map_manager.instance?.battle_food ?? 0).TryFormat(text, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        txt_food_count.SetText(text[..n]);
     }
 
     void onClick_btn_food_video()

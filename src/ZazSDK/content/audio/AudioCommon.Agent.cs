@@ -17,7 +17,10 @@ public sealed partial class AudioCommon
         /// <summary>Clip path to the latest tracked play (overlapping kinds that do not loop).</summary>
         public readonly Dictionary<string, AudioPlayOver> dPlayingAudio = new(StringComparer.Ordinal);
 
-        readonly Dictionary<string, List<(AudioPlayOver play, Routine routine)>> _dPlayWaits = new(StringComparer.Ordinal);
+        readonly Dictionary<string, List<(AudioPlayOver play, Routine routine, CompletionWait steps)>> _dPlayWaits = new(StringComparer.Ordinal);
+        // Completion waits that ended or were stopped, with their routine handles, for the next plays: a sound a blow
+        // makes many times a second starts its wait without garbage.
+        readonly Queue<(CompletionWait steps, Routine routine)> _spentWaits = new();
         LoadCallbacks? _clipCallbacks;
 
         public AudioNode? audioNodeBack;
@@ -100,7 +103,7 @@ public sealed partial class AudioCommon
             source.Volume = row.volume;
             source.Loop = loop;
             source.Play();
-            var play = new AudioPlayOver(holder, callback, (float)(Host.Current?.Elapsed ?? 0d));
+            AudioPlayOver play = AudioPlayOver.Create(holder, callback, (float)(Host.Current?.Elapsed ?? 0d));
             if ((AudioType)row.type == AudioType.MutipleMusic && !loop)
             {
                 string path = row.path ?? string.Empty;
@@ -114,19 +117,87 @@ public sealed partial class AudioCommon
         internal void StartWait(AudioPlayOver play)
         {
             if (IsDestroyed || !Node.ActiveInHierarchy) return;
-            Routine? routine = StartRoutine(CompletionWait(play));
-            if (routine is not { IsRunning: true }) return;
+            CompletionWait steps;
+            Routine? reuse = null;
+            if (_spentWaits.Count > 0 && !_spentWaits.Peek().routine.IsRunning) (steps, reuse) = _spentWaits.Dequeue();
+            else steps = new CompletionWait(this);
+            steps.Begin(play);
+            Routine? routine = StartRoutine(steps, reuse);
+            if (routine is not { IsRunning: true })
+            {
+                // Done at once (a callback that failed to start it, or a node going away): nothing waits.
+                steps.End();
+                if (routine != null) _spentWaits.Enqueue((steps, routine));
+                return;
+            }
             string id = play.sAudioTableId ?? string.Empty;
             if (!_dPlayWaits.TryGetValue(id, out var waits)) _dPlayWaits[id] = waits = new();
-            waits.Add((play, routine));
+            waits.Add((play, routine, steps));
+            play._bWaited = true;
+            steps.routine = routine;
         }
 
-        IEnumerator CompletionWait(AudioPlayOver play)
+        /// <summary>
+        /// The completion wait of a play, as a routine of two steps: wait the clip's length less the source's position
+        /// in real seconds; then run the play's action, forget the tracking and the wait, and release the holder unless
+        /// it is one of the fixed two or its source loops. Reused for play after play.
+        /// </summary>
+        sealed class CompletionWait(AudioCommonAgent agent) : System.Collections.IEnumerator
+        {
+            readonly WaitRealSeconds _wait = new(0f);
+            AudioPlayOver? _play;
+            int _step;
+            internal Routine? routine;
+            // Inside its last step: a callback that stops its own wait must not hand it out again before it returns.
+            internal bool _bFinishing;
+
+            public object? Current { get; private set; }
+
+            internal void Begin(AudioPlayOver play)
+            {
+                _play = play;
+                _step = 0;
+                Current = null;
+            }
+
+            /// <summary>Lets go of the play.</summary>
+            internal void End()
+            {
+                _play = null;
+                Current = null;
+                _step = 2;
+            }
+
+            public bool MoveNext()
+            {
+                if (_play is not { } play) return false;
+                if (_step == 0)
+                {
+                    _step = 1;
+                    AudioNode holder = play.audioNode;
+                    _wait.Seconds = (play.clip?.Length ?? 0f) - (holder.audioSource.IsLive() ? holder.audioSource!.Time : 0f);
+                    Current = _wait;
+                    return true;
+                }
+                End();
+                _bFinishing = true;
+                try
+                {
+                    agent.Complete(play, this);
+                }
+                finally
+                {
+                    _bFinishing = false;
+                }
+                return false;
+            }
+
+            public void Reset() => throw new NotSupportedException("A completion wait can not be reset.");
+        }
+
+        void Complete(AudioPlayOver play, CompletionWait steps)
         {
             AudioNode holder = play.audioNode;
-            float left = (play.clip?.Length ?? 0f) - (holder.audioSource.IsLive() ? holder.audioSource!.Time : 0f);
-            yield return new WaitRealSeconds(left);
-
             try
             {
                 play.action?.Invoke();
@@ -138,9 +209,15 @@ public sealed partial class AudioCommon
             if (play.sTrackedPath != null && dPlayingAudio.TryGetValue(play.sTrackedPath, out AudioPlayOver? tracked) && ReferenceEquals(tracked, play))
                 dPlayingAudio.Remove(play.sTrackedPath);
             RemoveWait(play);
+            if (steps.routine != null)
+            {
+                _spentWaits.Enqueue((steps, steps.routine));
+                steps.routine = null;
+            }
             if (holder != audioNodeBack && holder != audioNodeNormal && ReferenceEquals(holder.audioPlayOver, play)
                 && !(holder.audioSource.IsLive() && holder.audioSource!.Loop))
                 ReleaseHolder(holder);
+            play.RecycleIfLoose();
         }
 
         void RemoveWait(AudioPlayOver play)
@@ -148,13 +225,29 @@ public sealed partial class AudioCommon
             if (!_dPlayWaits.TryGetValue(play.sAudioTableId ?? string.Empty, out var waits)) return;
             for (int i = waits.Count - 1; i >= 0; i--)
                 if (ReferenceEquals(waits[i].play, play)) waits.RemoveAt(i);
+            play._bWaited = false;
         }
 
         /// <summary>Stops and forgets the completion waits of an id.</summary>
         internal void StopWaits(string id)
         {
             if (!_dPlayWaits.Remove(id, out var waits)) return;
-            foreach (var (_, routine) in waits) routine.Stop();
+            foreach (var wait in waits) Drop(wait);
+        }
+
+        /// <summary>Stops a wait and keeps its routine and steps for later plays; its play, if nothing else reaches it,
+        /// goes back to the pool.</summary>
+        void Drop((AudioPlayOver play, Routine routine, CompletionWait steps) wait)
+        {
+            wait.routine.Stop();
+            wait.steps.End();
+            if (wait.steps.routine != null)
+            {
+                wait.steps.routine = null;
+                if (!wait.steps._bFinishing) _spentWaits.Enqueue((wait.steps, wait.routine));
+            }
+            wait.play._bWaited = false;
+            wait.play.RecycleIfLoose();
         }
 
         internal void ForgetTracking(string? path)
@@ -166,6 +259,8 @@ public sealed partial class AudioCommon
         internal void ForgetAll()
         {
             dPlayingAudio.Clear();
+            foreach (var pair in _dPlayWaits)
+                foreach (var wait in pair.Value) Drop(wait);
             _dPlayWaits.Clear();
             StopAllRoutines();
         }
@@ -311,6 +406,7 @@ public sealed partial class AudioCommon
         {
             dPlayingAudio.Clear();
             _dPlayWaits.Clear();
+            _spentWaits.Clear();
         }
     }
 

@@ -14,7 +14,7 @@ public sealed partial class AudioCommon
 
         public AudioSource? audioSource;
         public string? sAudioTableId;
-        public AudioPlayOver? audioPlayOver;
+        public AudioPlayOver? audioPlayOver { get; private set; }
 
         // Bumped at every acquisition and release, so a clip that arrives late can tell its holder moved on.
         internal int _iUse;
@@ -32,6 +32,20 @@ public sealed partial class AudioCommon
             return holder;
         }
 
+        /// <summary>Makes a play the current one; the one before, if nothing else reaches it, goes back to the pool.</summary>
+        internal void SetPlay(AudioPlayOver? play)
+        {
+            AudioPlayOver? before = audioPlayOver;
+            if (ReferenceEquals(before, play)) return;
+            audioPlayOver = play;
+            if (play != null) play._bCurrent = true;
+            if (before != null)
+            {
+                before._bCurrent = false;
+                before.RecycleIfLoose();
+            }
+        }
+
         /// <summary>Run by the pool on release: the source stops, loses its clip and is switched off.</summary>
         public void Clear()
         {
@@ -42,7 +56,7 @@ public sealed partial class AudioCommon
                 audioSource.Enabled = false;
             }
             sAudioTableId = null;
-            audioPlayOver = null;
+            SetPlay(null);
             AllAudioNode.Remove(this);
             _iUse++;
             _bInUse = false;

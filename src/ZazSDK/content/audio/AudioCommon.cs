@@ -189,6 +189,7 @@ public sealed partial class AudioCommon : ModuleAbstract, IAudioCommon
         _agent = null;
         dAudioData = null;
         AudioNode.AllAudioNode.Clear();
+        AudioPlayOver.ClearPool();
         bOpenMusic = null;
         bOpenSound = null;
         base.Shutdown();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Engine;
+using Engine.Ui;
 
 namespace Zaz;
 
@@ -96,6 +97,87 @@ public static class TMath
         for (int i = start + head; i < end; i += 3) sb.Append(',').Append(text, i, 3);
         sb.Append(text, end, text.Length - end);
         return sb.ToString();
+    }
+
+    // ---- money text into characters ----
+
+    /// <summary>
+    /// The money text of <see cref="FormatCurrency"/>, written into <paramref name="destination"/> instead of a new
+    /// string, so a counter that changes all the time makes no garbage. False when it does not fit (a buffer of 64
+    /// characters holds every amount but the most extreme).
+    /// </summary>
+    public static bool TryFormatCurrency(double iMoney, Span<char> destination, out int charsWritten, bool bDecimalPoint = true, int count = 0) =>
+        SDKConfig.instance.bIsFormatHugeGold
+            ? TryFormatCurrencyHuge(iMoney, destination, out charsWritten, bDecimalPoint, count)
+            : TryFormatCurrencyThousandBit(iMoney, destination, out charsWritten);
+
+    /// <summary>A label's text set to the money text of <see cref="FormatCurrency"/> without making a string.</summary>
+    public static void ShowCurrency(TextGraphic label, double iMoney, bool bDecimalPoint = true, int count = 0)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Span<char> text = stackalloc char[64];
+        if (TryFormatCurrency(iMoney, text, out int n, bDecimalPoint, count)) label.SetText(text[..n]);
+        else label.Text = FormatCurrency(iMoney, bDecimalPoint, count);
+    }
+
+    static bool TryFormatCurrencyHuge(double iMoney, Span<char> destination, out int charsWritten, bool bDecimalPoint, int count)
+    {
+        if (!double.IsFinite(iMoney)) return iMoney.TryFormat(destination, out charsWritten, default, Culture);
+        if (iMoney < 10000)
+            return bDecimalPoint ? iMoney.TryFormat(destination, out charsWritten, default, Culture) : TryNumber(iMoney, false, count, destination, out charsWritten);
+
+        int k = (int)Math.Floor(Math.Log10(iMoney / 1000)) / 3;
+        bool useNew = SDKConfig.instance.bIsFormatHugeNew;
+        string[] table = useNew ? suffix_New : suffix;
+        int limit = useNew ? 26 : 5;
+        k = Math.Clamp(k, 0, table.Length - 1);
+        double scaled = iMoney / Math.Pow(1000, k + 1);
+
+        if (!TryNumber(scaled, bDecimalPoint, count, destination, out charsWritten)) return false;
+        if (!Append(destination, ref charsWritten, table[k])) return false;
+        return k < limit || Append(destination, ref charsWritten, table[k]);
+    }
+
+    static bool TryNumber(double v, bool bDecimalPoint, int count, Span<char> destination, out int charsWritten)
+    {
+        if (!bDecimalPoint) return Math.Round(v, count, MidpointRounding.ToEven).TryFormat(destination, out charsWritten, default, Culture);
+        if (!Math.Round(v, 2, MidpointRounding.ToEven).TryFormat(destination, out charsWritten, default, Culture)) return false;
+        ReadOnlySpan<char> s = destination[..charsWritten];
+        if (!s.Contains('.')) return Append(destination, ref charsWritten, ".00");
+        return s[^2] != '.' || Append(destination, ref charsWritten, "0");
+    }
+
+    static bool TryFormatCurrencyThousandBit(double iMoney, Span<char> destination, out int charsWritten)
+    {
+        charsWritten = 0;
+        if (!double.IsFinite(iMoney)) return iMoney.TryFormat(destination, out charsWritten, default, Culture);
+        Span<char> text = stackalloc char[64];
+        if (!iMoney.TryFormat(text, out int length, default, Culture)) return false;
+        if (text[..length].Contains('E') && !iMoney.TryFormat(text, out length, "0.###############", Culture)) return false;
+        text = text[..length];
+
+        int start = text[0] == '-' ? 1 : 0;
+        int point = text.IndexOf('.');
+        int end = point < 0 ? text.Length : point;
+        int digits = end - start;
+        if (digits <= 3)
+        {
+            if (!text.TryCopyTo(destination)) return false;
+            charsWritten = text.Length;
+            return true;
+        }
+        int head = digits % 3 == 0 ? 3 : digits % 3;
+        if (!Append(destination, ref charsWritten, text[..(start + head)])) return false;
+        for (int i = start + head; i < end; i += 3)
+            if (!Append(destination, ref charsWritten, ",") || !Append(destination, ref charsWritten, text.Slice(i, 3))) return false;
+        return Append(destination, ref charsWritten, text[end..]);
+    }
+
+    static bool Append(Span<char> destination, ref int charsWritten, ReadOnlySpan<char> text)
+    {
+        if (!text.TryCopyTo(destination[charsWritten..])) return false;
+        charsWritten += text.Length;
+        return true;
     }
 
     /// <summary>The amount a money text stands for, read back: the plain number, the thousands-separator form

@@ -53,6 +53,68 @@ public class AudioTests : Entities.ContentTest
         Assert.Empty(Agent.dPlayingAudio);
     }
 
+    [Theory]
+    [InlineData("click")]   // the one ordinary-sound source, 1 s
+    [InlineData("free")]    // a pooled source per play, 1 s
+    public void Plays_and_waits_reused_round_after_round_each_complete_once_one_clip_after_their_start(string id)
+    {
+        Warm(id);
+        var ends = new List<(string play, int frame)>();
+        for (int round = 0; round < 3; round++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                string name = $"{round}.{k}";
+                zaz.audio.Play(id, false, () => ends.Add((name, GameTime.Frame)));
+                Frames(3, 0.1f);
+            }
+            Run(2f);
+        }
+        // Each round: starts 3 frames apart, each done 10 frames (one second) after it began.
+        Assert.Equal(9, ends.Count);
+        Assert.Equal(ends.Select(e => e.play).Distinct().Count(), ends.Count);
+        for (int i = 0; i < ends.Count; i++)
+        {
+            Assert.Equal($"{i / 3}.{i % 3}", ends[i].play);
+            if (i % 3 > 0) Assert.Equal(3, ends[i].frame - ends[i - 1].frame);
+        }
+        Assert.Equal(0, Agent.WaitCount);
+    }
+
+    [Fact]
+    public void A_completion_that_plays_its_sound_again_starts_a_wait_of_its_own()
+    {
+        Warm("click");
+        var ends = new List<int>();
+        void Again()
+        {
+            ends.Add(GameTime.Frame);
+            if (ends.Count < 3) zaz.audio.Play("click", false, Again);
+        }
+        zaz.audio.Play("click", false, Again);
+        Run(5f);
+        Assert.Equal(3, ends.Count);
+        Assert.Equal(ends[0] + 10, ends[1]);
+        Assert.Equal(ends[1] + 10, ends[2]);
+        Assert.Equal(0, Agent.WaitCount);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("free")]
+    public void A_stopped_play_never_completes_even_once_its_wait_serves_the_next_play(string id)
+    {
+        Warm(id);
+        zaz.audio.Play(id, false, () => _done.Add("stopped"));
+        Frames(2, 0.1f);
+        zaz.audio.Stop(id);
+        Frames(1, 0.1f);
+        zaz.audio.Play(id, false, () => _done.Add("next"));
+        Run(3f);
+        Assert.Equal(["next"], _done);
+        if (id == "free") Assert.Empty(Holders(id));
+    }
+
     [Fact]
     public void A_looping_overlapping_play_is_neither_tracked_nor_throttled_and_keeps_its_source()
     {
