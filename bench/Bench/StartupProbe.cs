@@ -86,7 +86,7 @@ static class StartupProbe
     {
         public Action? Reached;
         readonly HashSet<string> _marks = new();
-        void Mark(string what) { if (_marks.Add(what)) Console.WriteLine($"  {what} at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms"); }
+        void Mark(string what) { if (_marks.Add(what)) Console.WriteLine($"  {what} at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms, frame {Host.FrameCount}"); }
 
         protected internal override void OnLateFrame()
         {

@@ -24,6 +24,7 @@ public sealed class DesktopHost
     readonly HashSet<IDrawLayer> _failedLayers = new(ReferenceEqualityComparer.Instance);
     int _layerSeq;
     bool _audioFailed;
+    int _pacedRate;
 
     public DesktopHost(Host host)
     {
@@ -54,6 +55,13 @@ public sealed class DesktopHost
     /// counted run then shows the same moment of its scene on a busy machine as on an idle one.</summary>
     public float FixedFrameTime { get; set; }
     public bool ShowFrameCounter { get; set; } = true;
+    /// <summary>The window's title; the product name when unset (the product name is a storage name, a program shows
+    /// players its display name).</summary>
+    public string? Title { get; set; }
+    /// <summary>The window's icon (straight RGBA pixels); the system's default when unset.</summary>
+    public Engine.Art.PixelCanvas? Icon { get; set; }
+    /// <summary>The title the window opened with.</summary>
+    public string WindowTitle => string.IsNullOrEmpty(Title) ? _host.App.ProductName : Title;
     public Color Background { get; set; } = Color.FromBytes(36, 40, 54);
     /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
     public int FramesDrawn { get; private set; }
@@ -119,6 +127,7 @@ public sealed class DesktopHost
                 else if (dt > MaxFrameTime) dt = MaxFrameTime;
                 _host.Step(dt);
                 UpdateAudio();
+                PaceFrame();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Background.ToRaylib());
@@ -168,7 +177,7 @@ public sealed class DesktopHost
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(Width, Height, _host.App.ProductName);
+            Raylib.InitWindow(Width, Height, WindowTitle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -180,10 +189,30 @@ public sealed class DesktopHost
             Log.Error($"Can not open the window: Raylib failed to create it (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}').");
             return false;
         }
+        if (Icon != null) SetIcon(Icon);
         // Escape belongs to the game (it is the back key), not a hidden way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, _host.App.TargetFrameRate));
+        _pacedRate = Math.Max(0, _host.App.TargetFrameRate);
+        Raylib.SetTargetFPS(_pacedRate);
         return true;
+    }
+
+    // While asynchronous loads are under way a frame does not wait out its share of the second: a load finishes a
+    // frame or two after its files are read, so a paced chain of loads (a start, a window opening) would take
+    // that many frame times longer for nothing a player could see.
+    void PaceFrame()
+    {
+        int rate = Assets.PendingCount > 0 ? 0 : Math.Max(0, _host.App.TargetFrameRate);
+        if (rate == _pacedRate) return;
+        _pacedRate = rate;
+        Raylib.SetTargetFPS(rate);
+    }
+
+    static unsafe void SetIcon(Engine.Art.PixelCanvas icon)
+    {
+        // The window takes a copy; the pixels need only stay put for the call.
+        fixed (byte* p = icon.Pixels)
+            Raylib.SetWindowIcon(new Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     void UpdateAudio()

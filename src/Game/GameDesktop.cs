@@ -18,6 +18,7 @@ internal static class GameDesktop
 
     public static void Install(Host host, DesktopHost desktop)
     {
+        Dress(desktop);
         foreach (IDrawLayer layer in Prepare(host)) desktop.AddLayer(layer);
         desktop.ShowFrameCounter = false;
         desktop.Background = Background;
@@ -42,6 +43,13 @@ internal static class GameDesktop
         return [new WorldRenderer { Order = 0 }, new CanvasRenderer(host, fonts), new ScreenParticleLayer(1100), new FontOwner(fonts)];
     }
 
+    /// <summary>The window as players know the game: its display name for a title, its own icon.</summary>
+    public static void Dress(DesktopHost desktop)
+    {
+        desktop.Title = GameInfo.DisplayName;
+        desktop.Icon = GameArt.AppIcon(GameInfo.IconSize);
+    }
+
     /// <summary>Loads the first scene; the command line's battle and window wishes follow the main screen.</summary>
     public static void Start(GameOptions options)
     {
@@ -61,7 +69,7 @@ internal static class GameDesktop
     }
 
     /// <summary>Once the main screen is open: starts the battle as its start button would, and opens the wished window.</summary>
-    sealed class StartWishes : Component
+    internal sealed class StartWishes : Component
     {
         public bool Battle;
         public string? OpenWindow;
@@ -71,12 +79,14 @@ internal static class GameDesktop
             if (!zaz.bInitComplete || zaz.window.GetShowWindow(EnumTable.window.LayerMain) == null || prefab_map.instance == null) return;
             // The wishes are tried once: a wish that can not be met is reported once, not every frame.
             Node.Destroy();
-            if (Battle)
+            // The battle window opened by name is a battle too: it takes the main screen's place, as the start
+            // button has it.
+            if (Battle || OpenWindow == EnumTable.window.LayerGame)
             {
                 zaz.window.ShowWindow(EnumTable.window.LayerGame, null, false);
                 zaz.window.HideWindow(EnumTable.window.LayerMain);
             }
-            if (OpenWindow != null) Open(OpenWindow);
+            if (OpenWindow != null && OpenWindow != EnumTable.window.LayerGame) Open(OpenWindow);
         }
 
         static void Open(string id)

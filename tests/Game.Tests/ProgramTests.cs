@@ -27,3 +27,22 @@ public sealed class ProgramTests
         Assert.Contains(expected, code == 0 ? output.ToString() : errors.ToString());
     }
 }
+
+/// <summary>How the game's window presents itself.</summary>
+public sealed class WindowDressTests
+{
+    [Fact]
+    public void The_window_is_titled_with_the_display_name_not_the_storage_name_and_carries_the_game_s_icon()
+    {
+        using var host = new Engine.Host();
+        host.App.ProductName = GameInfo.ProductName;
+        var desktop = new Engine.Desktop.DesktopHost(host);
+        Assert.Equal(GameInfo.ProductName, desktop.WindowTitle);
+        GameDesktop.Dress(desktop);
+        Assert.Equal("Zaz Lane Battle", desktop.WindowTitle);
+        Assert.NotEqual(GameInfo.ProductName, desktop.WindowTitle);
+        Engine.Art.PixelCanvas icon = desktop.Icon!;
+        Assert.Equal((GameInfo.IconSize, GameInfo.IconSize), (icon.Width, icon.Height));
+        Assert.Equal(GameArt.AppIcon(GameInfo.IconSize).ContentHash(), icon.ContentHash());
+    }
+}

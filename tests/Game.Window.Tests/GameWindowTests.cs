@@ -222,7 +222,7 @@ public sealed class GameWindowTests : IDisposable
         Assert.DoesNotContain("[zaz.error]", run.Errors + run.Output);
 
         Assert.Equal("Welcome\u00a0back!", ui.TextOf("TitleBar/TextTitle"));
-        Assert.Equal("$720.00K", ui.TextOf("MoneyPlate/txt_money"));
+        Assert.Equal("720.00K", ui.TextOf("MoneyPlate/txt_money"));
         Assert.Equal(["X2", "X3", "X5", "X3", "X2"], ui.Texts("Marquee/Grid/"));
         Assert.Equal(("Stop\u00a0&\u00a0Claim", "Collect"), (ui.TextOf("text_stop"), ui.TextOf("text_thanks")));
         ui.AssertTextsFit();

@@ -3,7 +3,8 @@ namespace Game.Window.Tests;
 /// <summary>The real game killed while a reward's gold is still counting up on screen: the next start books it, once.</summary>
 public sealed class KilledRewardTests : IDisposable
 {
-    const string Title = "ZazLaneBattle";
+    // The window is found by its title, the game's display name.
+    const string Title = "Zaz Lane Battle";
     // The win window's collect button, in window points (the window opens at its default size).
     const int CollectX = 225, CollectY = 643;
 

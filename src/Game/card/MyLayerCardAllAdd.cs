@@ -27,7 +27,8 @@ public class MyLayerCardAllAdd : WindowNotify
         if (label == null) return false;
         bool show = sum > 0f;
         label.Node.SetActive(show);
-        if (show) label.Text = (sum * 100f).ToString("f0", System.Globalization.CultureInfo.InvariantCulture) + "%" + meta_services.Text(key);
+        // A blank after the sign, as the single card shows it: "15% HP", never "15%HP".
+        if (show) label.Text = (sum * 100f).ToString("f0", System.Globalization.CultureInfo.InvariantCulture) + "% " + meta_services.Text(key);
         return show;
     }
 

@@ -17,6 +17,7 @@ public class GameArtTests
         { "swordsman", s => GameArt.SoldierSword(s) },
         { "archer", s => GameArt.SoldierArcher(s) },
         { "knight", s => GameArt.SoldierKnight(s) },
+        { "app icon", GameArt.AppIcon },
     };
 
     [Theory]

@@ -71,6 +71,23 @@ public sealed class ContentTests : BattleTest
         Assert.NotEqual(key, zaz.language.Get(key));
     }
 
+    [Theory]
+    // texts the screens follow directly with a name or a number
+    [InlineData("Battle")]
+    [InlineData("task_soldier")]
+    public void A_text_followed_directly_by_a_name_or_number_ends_with_a_blank_in_every_language_that_spaces_its_words(string key)
+    {
+        StartFramework();
+        cfg.LanguageTable row = zaz.config.dData!.TbLanguage.GetOrDefault(key)!;
+        var texts = new Dictionary<string, string?>
+        {
+            ["US"] = row.US, ["KR"] = row.KR, ["IT"] = row.IT, ["FR"] = row.FR, ["DE"] = row.DE, ["ES"] = row.ES,
+            ["TR"] = row.TR, ["BR"] = row.BR, ["VN"] = row.VN, ["RU"] = row.RU,
+        };
+        foreach (var (language, text) in texts)
+            if (!string.IsNullOrEmpty(text)) Assert.True(char.IsWhiteSpace(text[^1]), $"{key} in {language}: \"{text}\" runs into what follows");
+    }
+
     [Fact]
     public void Without_its_settings_asset_the_game_uses_the_default_interstitial_gap_and_counts_only_battle_time()
     {

@@ -137,7 +137,7 @@ public sealed class CardWindowTests : MetaTest
         Assert.Equal(shown, MyLayerCardLevelInfo.Percent(weight));
 
     [Fact]
-    public void The_bonus_summary_shows_each_kind_above_0_without_a_blank()
+    public void The_bonus_summary_shows_each_kind_above_0_with_a_blank_after_the_sign()
     {
         config_card c = Begin(Card(1, addType: 1), Card(2, addType: 3));
         c.dic_level_info![1] = 1;
@@ -145,8 +145,8 @@ public sealed class CardWindowTests : MetaTest
         c.onUpdateAdd();
         c.card_add.hp = 0.15f;
         MyLayerCardAllAdd w = Open<MyLayerCardAllAdd>(EnumTable.window.LayerCardAllAdd);
-        Assert.Equal("15%HP", w.txt_hp_value!.Text);
-        Assert.Equal("20%Attack speed", w.txt_attack_speed_value!.Text);
+        Assert.Equal("15% HP", w.txt_hp_value!.Text);
+        Assert.Equal("20% Attack speed", w.txt_attack_speed_value!.Text);
         Assert.False(w.txt_attack_value!.Node.ActiveSelf);
         Assert.False(w.node_no_add!.ActiveSelf);
     }

@@ -73,7 +73,7 @@ public sealed class ShopAndTaskWindowTests : MetaTest
         Node bar = Assets.Load<Template>("prefab/task/node_day_task")!.Instantiate(canvas.Node);
         Frames();
         node_day_task t = bar.GetComponent<node_day_task>()!;
-        Assert.Equal(("Daily Task 1/5", "Send soldiers:Archer  0/2", "30"), (t.txt_day_task!.Text, t.txt_day_task_info!.Text, t.txt_day_task_diamond!.Text));
+        Assert.Equal(("Daily Task 1/5", "Send soldiers: Archer  0/2", "30"), (t.txt_day_task!.Text, t.txt_day_task_info!.Text, t.txt_day_task_diamond!.Text));
         Assert.False(t.node_day_task_red!.ActiveSelf);
         zaz.events.Event(message_key.soldier_create_player, 2);
         zaz.events.Event(message_key.soldier_create_player, 2);

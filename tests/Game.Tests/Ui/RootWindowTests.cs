@@ -27,6 +27,22 @@ public sealed class RootWindowTests : ScreensTest
         Assert.Equal(zaz.language.Get("Battle") + map, TextAt(Main, "txt_title"));
     }
 
+    [Theory]
+    // the command line's wish: a battle, or a window by name
+    [InlineData(true, null)]
+    [InlineData(false, EnumTable.window.LayerGame)]
+    public void A_battle_wished_on_the_command_line_takes_the_main_screen_s_place(bool battle, string? window)
+    {
+        StartGame();
+        var wishes = new Node("StartWishes").AddComponent<global::Game.GameDesktop.StartWishes>();
+        wishes.Battle = battle;
+        wishes.OpenWindow = window;
+        Until(() => IsShown(EnumTable.window.LayerGame), "the battle window", 300, 1f / 30f);
+        Frames(3);
+        Assert.False(IsShown(Main));
+        Assert.True(map_manager.instance!.bGaming);
+    }
+
     [Fact]
     public void Stepping_to_the_next_map_retitles_the_screen_without_storing_the_choice()
     {

@@ -12,6 +12,8 @@ public class node_bottom : BaseNode
     public bool turnCoolDown;
     public Node? img_turn_red;
     public RichLabel? txt_turn_time;
+    /// <summary>The dark plate the countdown stands on, on the wheel button's top edge; shown only while it counts.</summary>
+    public Node? turn_time_plate;
     public Node? node_upgrade_red;
     public Node? node_shop_red;
     public Node? node_card_red;
@@ -93,6 +95,7 @@ public class node_bottom : BaseNode
     void SetTurnText(string text)
     {
         if (txt_turn_time != null) txt_turn_time.Text = text;
+        if (turn_time_plate.IsLive() && turn_time_plate!.ActiveSelf != (text.Length > 0)) turn_time_plate.SetActive(text.Length > 0);
     }
 
     void onClick_btn_dialTurn() => game_services.wheel.ShowDialTurn(0);

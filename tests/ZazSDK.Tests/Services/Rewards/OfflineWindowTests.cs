@@ -71,7 +71,8 @@ public sealed class OfflineWindowTests : RewardsTest
     public void With_a_video_offered_the_plain_collect_appears_after_a_second_and_the_pointer_runs()
     {
         NotifyOfflineMarquee w = Open(adGain: true);
-        Assert.Equal("$" + TMath.FormatCurrency(1000, true, 0), w.txt_money!.Text);
+        // The prefix is the window's: the game's template writes its gold without a currency sign.
+        Assert.Equal(w.sPreStr + TMath.FormatCurrency(1000, true, 0), w.txt_money!.Text);
         Assert.True(w.image_ad_icon!.ActiveSelf);
         Assert.Equal(Vector3.Zero, w.btn_thanks!.LocalScale);
         Seconds(0.8f);
