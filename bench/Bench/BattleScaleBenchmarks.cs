@@ -18,6 +18,11 @@ public class BattleScaleBenchmarks
     [Params(400, 800, 1600)]
     public int Soldiers;
 
+    /// <summary>The soldier slot both sides make: 1 the swordsman (as the twenty-a-side battle benchmark), 2 the
+    /// archer, whose arrows are entities too, 3 the knight.</summary>
+    [Params(1)]
+    public int Slot = 1;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -36,8 +41,8 @@ public class BattleScaleBenchmarks
         {
             for (int k = 0; k < 10 && made < perSide; k++, made++)
             {
-                soldier_manager.instance.addSoldier_player(1 + made % 3);
-                soldier_manager.instance.addSoldier(new cfg.NumberID(1 + made % 3, 1));
+                soldier_manager.instance.addSoldier_player(Slot);
+                soldier_manager.instance.addSoldier(new cfg.NumberID(Slot, 1));
             }
             _host.Step(GameBench.Dt);
             foreach (prefab_soldier s in GameBench.Soldiers())

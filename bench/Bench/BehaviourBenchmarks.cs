@@ -98,13 +98,44 @@ public class BehaviourBenchmarks
         int fighting = 0;
         foreach (BehaviourTree t in _trees)
             if (t.Root!.GetChild(0).GetChild(1) is NavGroupAttack { Agent.AtAttackPosition: true }) fighting++;
-        if (Fighter.Attacks == 0 || fighting < Agents / 2)
+        // In a crowd of more than a few hundred only its front reaches the other side.
+        if (Fighter.Attacks == 0 || fighting < Math.Min(Agents / 2, 150))
             throw new InvalidOperationException($"The warm-up did not bring the sides to blows ({Fighter.Attacks} attacks, {fighting} at their places).");
         Console.WriteLine($"// warm-up: {Fighter.Attacks} attacks, {fighting} of {Agents} at their attack places");
     }
 
     [Benchmark]
     public void Frame() => _host.Step(1f / 60f);
+
+    /// <summary>A fingerprint of the fight as it stands: every soldier's place and facing, its target and the attacks
+    /// so far. The same set-up and frames give the same fingerprint, however the engine finds targets and tests sight.</summary>
+    public string Fingerprint()
+    {
+        var index = new Dictionary<Node, int>();
+        for (int i = 0; i < _trees.Count; i++) index[_trees[i].Node] = i;
+        ulong h = 14695981039346656037UL;
+        void Add(int v)
+        {
+            h ^= (uint)v;
+            h *= 1099511628211UL;
+        }
+        int seeing = 0;
+        foreach (BehaviourTree t in _trees)
+        {
+            Vector3 p = t.Node.Position;
+            Add(BitConverter.SingleToInt32Bits(p.x));
+            Add(BitConverter.SingleToInt32Bits(p.z));
+            Add(BitConverter.SingleToInt32Bits(t.Node.Forward.x));
+            if (t.Root!.GetChild(0).GetChild(1) is NavGroupAttack { Agent: var a })
+            {
+                Add(a.TargetNode != null && index.TryGetValue(a.TargetNode, out int k) ? k : -1);
+                Add(a.Attacks);
+                if (a.HasLineOfSight) seeing++;
+            }
+        }
+        Add(Fighter.Attacks);
+        return $"{Fighter.Attacks} attacks, {seeing} see their target, {h:x16}";
+    }
 
     [GlobalCleanup]
     public void Cleanup()

@@ -19,7 +19,8 @@ public static class Program
     /// <summary>
     /// A quick look without the harness: sets a game benchmark up, then times and weighs frames with a stopwatch and
     /// the allocation counters, in five rounds (min and median, as the machine is shared). <c>--probe scale N
-    /// [frames]</c> runs the battle of N soldiers and also gives the time per soldier. <c>--zero</c> weighs every
+    /// [frames]</c> runs the battle of N soldiers (swordsmen; BENCH_SLOT=2 for archers, 3 for knights) and also gives
+    /// the time per soldier; <c>--probe fight N</c> the engine's own fight of N. <c>--zero</c> weighs every
     /// frame on its own and fails when any of them allocated, on this thread or another.
     /// </summary>
     static int Probe(string[] args)
@@ -28,9 +29,25 @@ public static class Program
         args = args.Where(a => a != "--zero").ToArray();
         string which = args.Length > 1 ? args[1] : "";
         if (which is "events" or "store") return SpineProbe(which, args.Length > 2 ? Int(args[2]) : 0);
+        if (which == "fight-check")
+        {
+            // The engine's fight of N soldiers (deterministic, unlike the game's start-up with its loading threads):
+            // its fingerprint every 200 frames, for checking that a faster engine fights the same fight.
+            var b = new BehaviourBenchmarks { Agents = args.Length > 2 ? Int(args[2]) : 400 };
+            b.Setup();
+            Console.WriteLine($"after the warm-up: {b.Fingerprint()}");
+            int frames = args.Length > 3 ? Int(args[3]) : 600;
+            for (int i = 1; i <= frames; i++)
+            {
+                b.Frame();
+                if (i % 200 == 0) Console.WriteLine($"frame {i}: {b.Fingerprint()}");
+            }
+            b.Cleanup();
+            return 0;
+        }
         int extra = 2;
         int soldiers = 0;
-        if (which == "scale")
+        if (which is "scale" or "fight")
         {
             soldiers = args.Length > 2 ? Int(args[2]) : 400;
             extra = 3;
@@ -44,10 +61,12 @@ public static class Program
         };
         (Action setup, Action frame) = game is { } g ? (g.Setup, g.Frame) : which switch
         {
-            "scale" => Make(new BattleScaleBenchmarks { Soldiers = soldiers }, b => b.Setup(), b => b.Battle_frame()),
+            "scale" => Make(new BattleScaleBenchmarks { Soldiers = soldiers, Slot = Environment.GetEnvironmentVariable("BENCH_SLOT") is { Length: > 0 } slot ? Int(slot) : 1 },
+                b => b.Setup(), b => b.Battle_frame()),
+            "fight" => Make(new BehaviourBenchmarks { Agents = soldiers }, b => b.Setup(), b => b.Frame()),
             "console" => Make(new DebugPanelBenchmarks(), b => b.Setup(), b => b.One_line_a_frame()),
             "console5000" => Make(new DebugConsoleBenchmarks(), b => b.Setup(), b => b.Console_of_5000_lines_one_new_line_a_frame()),
-            _ => throw new ArgumentException("--probe main|battle|battle100|scale N|console|console5000 [frames] [--zero], --probe events|store [rounds], --probe startup|startup-window [--cold], or --probe ladder [options]"),
+            _ => throw new ArgumentException("--probe main|battle|battle100|scale N|fight N|console|console5000 [frames] [--zero], --probe fight-check N [frames], --probe events|store [rounds], --probe startup|startup-window [--cold], or --probe ladder [options]"),
         };
         setup();
         for (int i = 0; i < 200; i++) frame();

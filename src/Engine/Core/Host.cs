@@ -99,6 +99,22 @@ public sealed class Host : IDisposable
     // ---- scenes ----
 
     public Scene PersistentScene { get; }
+
+    /// <summary>The host's nodes by tag.</summary>
+    internal TaggedNodes Tags { get; } = new();
+
+    /// <summary>Counts moves of tagged nodes themselves (not of their parents): what was found by their places is
+    /// stale once it changed.</summary>
+    internal int _taggedMoves;
+
+    /// <summary>Nodes whose transform changed, with colliders on them or below, since the physics last took them in.</summary>
+    internal readonly List<Node> _colliderMoves = new();
+
+    internal void NoteColliderMove(Node n)
+    {
+        n._colliderMoveNoted = true;
+        _colliderMoves.Add(n);
+    }
     public IReadOnlyList<Scene> Scenes => _scenes;
 
     /// <summary>The scene new root nodes join.</summary>
@@ -484,6 +500,7 @@ public sealed class Host : IDisposable
     void DestroyBranch(Node n)
     {
         n.IsDestroyed = true;
+        if (n._tagSlot >= 0) Tags.Leave(n, n.Tag);
         _nodeCount--;
         for (int i = 0; i < n._components.Count; i++) DestroyComponentCore(n._components[i]);
         for (int i = 0; i < n._children.Count; i++) DestroyBranch(n._children[i]);

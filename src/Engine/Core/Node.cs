@@ -69,7 +69,25 @@ public class Node : EngineObject
 
     public Scene Scene => _scene;
     public int Layer { get; set; }
-    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The node's tag. The host keeps an index of the nodes by tag (see <see cref="TaggedNodes"/>).</summary>
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (ReferenceEquals(value, _tag) || value == _tag) return;
+            string old = _tag;
+            _tag = value;
+            if (_tagSlot >= 0 || (value != null && value != TaggedNodes.Untagged)) Host.Tags.Changed(this, old, value);
+        }
+    }
+
+    string _tag = TaggedNodes.Untagged;
+    // Place in the host's list of this tag, -1 when not in one.
+    internal int _tagSlot = -1;
+    // A mark left by a walk of the tree that visits only some branches (see the group attacks' target search).
+    internal int _walkMark;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
@@ -125,7 +143,11 @@ public class Node : EngineObject
         }
 
         Siblings.Remove(this);
+        if (_collidersBelow > 0)
+            for (Node? a = _parent; a != null; a = a._parent) a._collidersBelow -= _collidersBelow;
         _parent = parent;
+        if (_collidersBelow > 0)
+            for (Node? a = _parent; a != null; a = a._parent) a._collidersBelow += _collidersBelow;
         if (parent != null)
         {
             parent._children.Add(this);
@@ -144,6 +166,7 @@ public class Node : EngineObject
             _localScale = new Vector3(Div(ws.x, ps.x), Div(ws.y, ps.y), Div(ws.z, ps.z));
         }
 
+        Displaced();
         bool nowActive = _activeSelf && (parent == null || parent._activeInHierarchy);
         if (nowActive != _activeInHierarchy) Host.ChangeActive(this, nowActive);
     }
@@ -354,39 +377,81 @@ public class Node : EngineObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Displaced();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = value.Normalized;
+        set
+        {
+            _localRotation = value.Normalized;
+            Moved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Moved();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => _localRotation.EulerAngles;
-        set => _localRotation = Quaternion.Euler(value);
+        set
+        {
+            _localRotation = Quaternion.Euler(value);
+            Moved();
+        }
     }
+
+    /// <summary>The node's transform changed: what others found by its place (tagged nodes) or its shapes (colliders
+    /// on it or below) is stale.</summary>
+    void Moved()
+    {
+        if (_collidersBelow > 0 && !_colliderMoveNoted) Host.NoteColliderMove(this);
+    }
+
+    /// <summary>As <see cref="Moved"/>, for a change that may move the node's own world position.</summary>
+    void Displaced()
+    {
+        if (_tagSlot >= 0) Host._taggedMoves++;
+        if (_collidersBelow > 0 && !_colliderMoveNoted) Host.NoteColliderMove(this);
+    }
+
+    // Enabled colliders on this node and below; kept by the colliders and by SetParent.
+    internal int _collidersBelow;
+    internal bool _colliderMoveNoted;
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+            Displaced();
+        }
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
         get => _parent == null ? _localRotation : _parent.Rotation * _localRotation;
-        set => _localRotation = (_parent == null ? value : _parent.Rotation.Inverse * value).Normalized;
+        set
+        {
+            _localRotation = (_parent == null ? value : _parent.Rotation.Inverse * value).Normalized;
+            Moved();
+        }
     }
 
     public Vector3 EulerAngles
@@ -421,7 +486,11 @@ public class Node : EngineObject
     public Vector3 InverseTransformDirection(Vector3 dir) => Rotation.Inverse * dir;
 
     public void Translate(Vector3 delta) => Position += delta;
-    public void Rotate(Vector3 eulerDegrees) => _localRotation = (_localRotation * Quaternion.Euler(eulerDegrees)).Normalized;
+    public void Rotate(Vector3 eulerDegrees)
+    {
+        _localRotation = (_localRotation * Quaternion.Euler(eulerDegrees)).Normalized;
+        Moved();
+    }
 
     /// <summary>Turns the node so its forward axis points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target, Vector3? up = null)

@@ -156,25 +156,8 @@ public class NavGroupAttack : ActionTask
         health = null;
         string tag = TargetTag.Value;
         if (string.IsNullOrEmpty(tag)) return false;
-        Tactics tactics = Tactics.Of(Owner.Host);
-        List<TargetCandidate> list = tactics.Candidates(tag);
-        Node self = Owner;
-        AttackGroup? mine = _agent?.Group;
-        Vector3 p = self.Position;
-        float best = float.MaxValue;
-        for (int i = 0; i < list.Count; i++)
-        {
-            TargetCandidate c = list[i];
-            Node n = c.Node;
-            if (n == self || !n.ActiveInHierarchy || !c.Health.IsAlive()) continue;
-            float d = AttackGroup.Flat(n.Position - p).Magnitude;
-            if (CrowdPenalty > 0f && tactics.Find(n) is { } g && g != mine) d += CrowdPenalty * g.WaitingCount;
-            if (d >= best) continue;
-            best = d;
-            node = n;
-            health = c.Health;
-        }
-        return node != null;
+        // The nearby ones first, through the tag's grid: the same answer as a scan of every candidate in order.
+        return Tactics.Of(Owner.Host).Closest(tag, Owner, Owner.Position, _agent?.Group, CrowdPenalty, out node, out health);
     }
 
     /// <summary>The search step, every tick: takes the closest target when the agent has none (or it died), and every

@@ -15,6 +15,12 @@ public abstract class Collider : Component, IRosterItem
     public Vector3 Center;
 
     int IRosterItem.RosterSlot { get; set; } = -1;
+    /// <summary>The collider's place in the host's list of colliders: the order queries without a grid test them in.</summary>
+    internal int Slot => ((IRosterItem)this).RosterSlot;
+    // Where the physics' broad phase has it filed (see ColliderGrid).
+    internal bool _gridIn, _gridLarge;
+    internal int _gCellX, _gCellZ, _gBucket;
+    internal Collider? _gNext, _gPrev;
     internal Vector3 _lastCenter;
     internal bool _hasLast;
     internal WorldShape _shape;
@@ -55,6 +61,8 @@ public abstract class Collider : Component, IRosterItem
         _hasLast = false;
         WorldSystems w = WorldSystems.Of(Host);
         w.Colliders.Add(this);
+        for (Node? n = Node; n != null; n = n.Parent) n._collidersBelow++;
+        w.Physics.Grid.Place(this, CurrentShape());
         w.Navigation.ObstaclesChanged(this);
     }
 
@@ -62,6 +70,8 @@ public abstract class Collider : Component, IRosterItem
     {
         WorldSystems w = WorldSystems.Of(Host);
         w.Colliders.Remove(this);
+        for (Node? n = NodeOrNull; n != null; n = n.Parent) n._collidersBelow--;
+        w.Physics.Grid.Remove(this);
         w.Navigation.ObstaclesChanged(this);
     }
 

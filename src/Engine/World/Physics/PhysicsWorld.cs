@@ -47,7 +47,38 @@ public sealed class PhysicsWorld
     readonly List<ITriggerExitHandler> _triggerExitHandlers = new();
     static readonly Comparison<Pair> _byKey = static (x, y) => x.Key.CompareTo(y.Key);
 
-    internal PhysicsWorld(WorldSystems world) => _world = world;
+    internal PhysicsWorld(WorldSystems world)
+    {
+        _world = world;
+        Grid = new ColliderGrid(world.Host);
+    }
+
+    /// <summary>The broad phase of the queries.</summary>
+    internal ColliderGrid Grid { get; }
+
+    /// <summary>Below this many colliders the queries test them all; past it they ask the grid which are near.</summary>
+    internal static int GridFrom = 64;
+
+    // Colliders the grid found near a query; hits found among them, before they are put in the list's order.
+    readonly List<Collider> _near = new();
+    readonly List<(int Slot, RayHit Hit)> _nearHits = new();
+    readonly List<Collider> _nearOverlaps = new();
+    static readonly Comparison<(int Slot, RayHit Hit)> _bySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
+    static readonly Comparison<Collider> _colliderBySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
+
+    /// <summary>Fills <see cref="_near"/> with the colliders that may lie in <paramref name="box"/>; false when the
+    /// grid is not worth asking (few colliders, or a box over too many cells), and every collider is to be tested.</summary>
+    bool Near(in Aabb box)
+    {
+        _near.Clear();
+        return _world.Colliders.Count >= GridFrom && Grid.Gather(box, _near);
+    }
+
+    static Aabb SegmentBox(Vector3 origin, Vector3 dir, float length)
+    {
+        Vector3 end = origin + dir * length;
+        return new Aabb(Vector3.Min(origin, end), Vector3.Max(origin, end));
+    }
 
     /// <summary>The physics of the current host.</summary>
     public static PhysicsWorld Current => WorldSystems.Of(Host.Current ?? throw new InvalidOperationException("No host is running.")).Physics;
@@ -149,23 +180,123 @@ public sealed class PhysicsWorld
         Array.Sort(_sortKeys, _order, 0, n);
 
         _currentCount = 0;
-        for (int oi = 0; oi < n; oi++)
+        if (n >= GridFrom) PairsByCells(n);
+        else
         {
-            ref Entry a = ref _entries[_order[oi]];
-            for (int oj = oi + 1; oj < n; oj++)
+            for (int oi = 0; oi < n; oi++)
             {
-                ref Entry b = ref _entries[_order[oj]];
-                if (b.Swept.Min.x > a.Swept.Max.x) break;
-                if (a.Body == null && b.Body == null) continue;
-                if (a.Body == b.Body) continue;
-                if (!a.Swept.Intersects(b.Swept)) continue;
-                if (!Layers.Touch(a.Layer, b.Layer)) continue;
-                if (!Touching(a, b, out Vector3 point, out Vector3 normal)) continue;
-                AddPair(a.Collider, b.Collider, point, normal);
+                for (int oj = oi + 1; oj < n; oj++)
+                {
+                    if (_entries[_order[oj]].Swept.Min.x > _entries[_order[oi]].Swept.Max.x) break;
+                    TestPair(_order[oi], _order[oj]);
+                }
             }
         }
         if (_currentCount > 1) _current.AsSpan(0, _currentCount).Sort(_byKey);
+        // The shapes are fresh: file the colliders by them for the queries until the next step.
+        Grid.Rebuild(colliders);
     }
+
+    /// <summary>The pair test of two entries, the first of them the one sorted first (by the left edge of its box).</summary>
+    void TestPair(int ia, int ib)
+    {
+        ref Entry a = ref _entries[ia];
+        ref Entry b = ref _entries[ib];
+        if (a.Body == null && b.Body == null) return;
+        if (a.Body == b.Body) return;
+        if (!a.Swept.Intersects(b.Swept)) return;
+        if (!Layers.Touch(a.Layer, b.Layer)) return;
+        if (!Touching(a, b, out Vector3 point, out Vector3 normal)) return;
+        AddPair(a.Collider, b.Collider, point, normal);
+    }
+
+    // The broad phase of the contacts among many colliders: every swept box filed in the ground cells it covers
+    // (a key of the cell and the entry, sorted), each pair of one cell tested once, in the cell holding the corner
+    // where their boxes' overlap begins. It finds the same pairs as the sweep along x, whose cost grows with the
+    // square of the colliders standing side by side across a lane, and tests each in the same order (the entry
+    // sorted first goes first), so the contacts come out the same.
+    const float PairCell = 2f;
+    const int MaxPairCells = 16;
+    long[] _cellKeys = new long[128];
+    int[] _cellEntries = new int[128];
+    int[] _rank = new int[64];
+    readonly List<int> _wide = new();
+    bool[] _isWide = new bool[64];
+
+    void PairsByCells(int n)
+    {
+        if (_rank.Length < n) _rank = new int[Math.Max(n, _rank.Length * 2)];
+        for (int oi = 0; oi < n; oi++) _rank[_order[oi]] = oi;
+        int m = 0;
+        _wide.Clear();
+        if (_isWide.Length < n) _isWide = new bool[Math.Max(n, _isWide.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            Aabb box = _entries[i].Swept;
+            // A box with no extent in numbers (NaN) meets nothing, as in the sweep.
+            if (!(box.Min.x <= box.Max.x) || !(box.Min.z <= box.Max.z) || !(box.Min.y <= box.Max.y)) continue;
+            float fx0 = MathF.Floor(box.Min.x / PairCell), fx1 = MathF.Floor(box.Max.x / PairCell);
+            float fz0 = MathF.Floor(box.Min.z / PairCell), fz1 = MathF.Floor(box.Max.z / PairCell);
+            if (!float.IsFinite(fx0 + fx1 + fz0 + fz1) || MathF.Abs(fx0) > 1e7f || MathF.Abs(fx1) > 1e7f || MathF.Abs(fz0) > 1e7f
+                || MathF.Abs(fz1) > 1e7f || (fx1 - fx0 + 1f) * (fz1 - fz0 + 1f) > MaxPairCells)
+            {
+                _wide.Add(i);
+                _isWide[i] = true;
+                continue;
+            }
+            for (int z = (int)fz0; z <= (int)fz1; z++)
+            {
+                for (int x = (int)fx0; x <= (int)fx1; x++)
+                {
+                    if (m == _cellKeys.Length)
+                    {
+                        Array.Resize(ref _cellKeys, m * 2);
+                        Array.Resize(ref _cellEntries, m * 2);
+                    }
+                    _cellKeys[m] = CellKey(x, z);
+                    _cellEntries[m] = i;
+                    m++;
+                }
+            }
+        }
+        Array.Sort(_cellKeys, _cellEntries, 0, m);
+        for (int start = 0; start < m;)
+        {
+            long key = _cellKeys[start];
+            int end = start + 1;
+            while (end < m && _cellKeys[end] == key) end++;
+            for (int p = start; p < end; p++)
+            {
+                int i = _cellEntries[p];
+                for (int q = p + 1; q < end; q++)
+                {
+                    int j = _cellEntries[q];
+                    ref Entry a = ref _entries[i];
+                    ref Entry b = ref _entries[j];
+                    // Only in the cell where the overlap of the two boxes begins, so a pair sharing cells is tested once.
+                    float ox = MathF.Max(a.Swept.Min.x, b.Swept.Min.x), oz = MathF.Max(a.Swept.Min.z, b.Swept.Min.z);
+                    if (CellKey((int)MathF.Floor(ox / PairCell), (int)MathF.Floor(oz / PairCell)) != key) continue;
+                    if (_rank[i] < _rank[j]) TestPair(i, j);
+                    else TestPair(j, i);
+                }
+            }
+            start = end;
+        }
+        // Wide boxes meet everything: each pair with one wide side once.
+        for (int w = 0; w < _wide.Count; w++)
+        {
+            int i = _wide[w];
+            for (int j = 0; j < n; j++)
+            {
+                if (j == i || (_isWide[j] && j < i)) continue;
+                if (_rank[i] < _rank[j]) TestPair(i, j);
+                else TestPair(j, i);
+            }
+        }
+        for (int w = 0; w < _wide.Count; w++) _isWide[_wide[w]] = false;
+    }
+
+    static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
 
     bool Touching(in Entry a, in Entry b, out Vector3 point, out Vector3 normal)
     {
@@ -379,6 +510,26 @@ public sealed class PhysicsWorld
         if (dir.SqrMagnitude < 0.5f) return false;
         float best = maxDistance;
         bool any = false;
+        if (float.IsFinite(maxDistance) && Near(SegmentBox(origin, dir, maxDistance)))
+        {
+            // The nearest hit; among equally near ones the last in the list of colliders, as the full test finds it.
+            int bestSlot = -1;
+            for (int i = 0; i < _near.Count; i++)
+            {
+                Collider c = _near[i];
+                if (!Accepts(c, layerMask, hitTriggers)) continue;
+                WorldShape s = c.CurrentShape();
+                if (!ShapeMath.Ray(s, origin, dir, maxDistance, out float t, out Vector3 n)) continue;
+                int slot = c.Slot;
+                if (t > best || (t == best && slot < bestSlot)) continue;
+                best = t;
+                bestSlot = slot;
+                any = true;
+                hit = new RayHit { Collider = c, Distance = t, Point = origin + dir * t, Normal = n };
+            }
+            _near.Clear();
+            return any;
+        }
         Roster<Collider> colliders = _world.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -404,6 +555,24 @@ public sealed class PhysicsWorld
         Vector3 dir = direction.Normalized;
         if (dir.SqrMagnitude < 0.5f) return 0;
         int start = results.Count;
+        if (float.IsFinite(maxDistance) && Near(SegmentBox(origin, dir, maxDistance)))
+        {
+            _nearHits.Clear();
+            for (int i = 0; i < _near.Count; i++)
+            {
+                Collider c = _near[i];
+                if (!Accepts(c, layerMask, hitTriggers)) continue;
+                if (!ShapeMath.Ray(c.CurrentShape(), origin, dir, maxDistance, out float t, out Vector3 n)) continue;
+                _nearHits.Add((c.Slot, new RayHit { Collider = c, Distance = t, Point = origin + dir * t, Normal = n }));
+            }
+            _near.Clear();
+            // In the list's order before sorting by distance, so equally near hits come out as the full test gives them.
+            _nearHits.Sort(_bySlot);
+            for (int i = 0; i < _nearHits.Count; i++) results.Add(_nearHits[i].Hit);
+            _nearHits.Clear();
+            results.Sort(start, results.Count - start, RayHitComparer.Instance);
+            return results.Count - start;
+        }
         Roster<Collider> colliders = _world.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -448,6 +617,17 @@ public sealed class PhysicsWorld
     public bool AnyInSphere(Vector3 center, float radius, int layerMask = Layers.All, bool includeTriggers = false)
     {
         var q = new WorldShape { Kind = ShapeKind.Sphere, Center = center, A = center, B = center, Radius = radius };
+        if (Near(q.Bounds))
+        {
+            bool found = false;
+            for (int i = 0; i < _near.Count && !found; i++)
+            {
+                Collider c = _near[i];
+                found = Accepts(c, layerMask, includeTriggers) && ShapeMath.Overlap(q, c.CurrentShape(), out _, out _);
+            }
+            _near.Clear();
+            return found;
+        }
         Roster<Collider> colliders = _world.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -461,6 +641,25 @@ public sealed class PhysicsWorld
     {
         int count = 0;
         Aabb qb = q.Bounds;
+        if (Near(qb))
+        {
+            _nearOverlaps.Clear();
+            for (int i = 0; i < _near.Count; i++)
+            {
+                Collider c = _near[i];
+                if (!Accepts(c, layerMask, includeTriggers)) continue;
+                WorldShape s = c.CurrentShape();
+                if (!qb.Intersects(s.Bounds) || !ShapeMath.Overlap(q, s, out _, out _)) continue;
+                _nearOverlaps.Add(c);
+            }
+            _near.Clear();
+            // In the list's order, as the full test gives them.
+            _nearOverlaps.Sort(_colliderBySlot);
+            results.AddRange(_nearOverlaps);
+            count = _nearOverlaps.Count;
+            _nearOverlaps.Clear();
+            return count;
+        }
         Roster<Collider> colliders = _world.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
