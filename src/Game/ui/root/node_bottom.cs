@@ -90,7 +90,11 @@ public class node_bottom : BaseNode
         int seconds = (int)Math.Clamp(fCur_free_time, 0, int.MaxValue);
         // Written as characters: the countdown changes every second.
         Span<char> text = stackalloc char[32];
-        if (txt_turn_time != null && TimeCommon.TryFormatSeconds("m:s", seconds, "00", text, out int n)) txt_turn_time.SetText(text[..n]);
+        if (txt_turn_time != null && TimeCommon.TryFormatSeconds("m:s", seconds, "00", text, out int n))
+        {
+            txt_turn_time.SetText(text[..n]);
+            ShowTurnPlate(n > 0);
+        }
         else SetTurnText(zaz.time.SecondsFormat("m:s", seconds, "00"));
         if (fCur_free_time <= 0)
         {
@@ -102,7 +106,12 @@ public class node_bottom : BaseNode
     void SetTurnText(string text)
     {
         if (txt_turn_time != null) txt_turn_time.Text = text;
-        if (turn_time_plate.IsLive() && turn_time_plate!.ActiveSelf != (text.Length > 0)) turn_time_plate.SetActive(text.Length > 0);
+        ShowTurnPlate(text.Length > 0);
+    }
+
+    void ShowTurnPlate(bool show)
+    {
+        if (turn_time_plate.IsLive() && turn_time_plate!.ActiveSelf != show) turn_time_plate.SetActive(show);
     }
 
     void onClick_btn_dialTurn() => game_services.wheel.ShowDialTurn(0);
