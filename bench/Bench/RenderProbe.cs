@@ -73,7 +73,8 @@ static class RenderProbe
                 game.Add(g);
                 var line = new System.Text.StringBuilder();
                 line.Append($"run {r + 1}: game  {g,6:F1} fps ({world.DrawnRenderers} renderers, {world.DrawnVertices} vertices, " +
-                    $"{world.InstancedDrawCalls} instanced draws, gathering {world.GatherMilliseconds:F1} ms; {Breakdown(frames, Names(layers))})");
+                    $"{world.InstancedDrawCalls} instanced draws, gathering {world.GatherMilliseconds:F1} ms, {WorldBytes / frames} B allocated; " +
+                    $"{Breakdown(frames, Names(layers))})");
                 double top = 0;
                 foreach (BareScene b in bares)
                 {
@@ -114,6 +115,8 @@ static class RenderProbe
 
     /// <summary>Milliseconds spent in the last measured frames: the host step, each drawing layer, the swap.</summary>
     static readonly double[] Spent = new double[8];
+    /// <summary>Bytes the world layer allocated in the last measured frames.</summary>
+    static long WorldBytes;
 
     static void GameFrame(Host host, IDrawLayer[] layers, bool draw = true)
     {
@@ -125,7 +128,9 @@ static class RenderProbe
         Raylib.ClearBackground(new Raylib_cs.Color(124, 198, 244, 255));
         for (int i = 0; i < layers.Length; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             layers[i].Draw();
+            if (layers[i] is WorldRenderer) WorldBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             if (i < 4) t = Lap(1 + i, t);
         }
         if (draw) Raylib.EndDrawing();
@@ -162,6 +167,7 @@ static class RenderProbe
     {
         for (int i = 0; i < 30; i++) frame();
         Array.Clear(Spent);
+        WorldBytes = 0;
         TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) frame();

@@ -37,14 +37,20 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     bool _loaded;
     readonly HashSet<Mesh> _tooBig = new();
     readonly MeshInstancer _instancer = new();
-    // The transform of the last renderer's parent: a model's parts mostly share one.
-    Node? _lastParent;
-    Affine _lastParentAffine;
+    // World transforms of the nodes above the last renderers, found this frame: a model's parts share a few parents
+    // and those share their ancestors, so each is worked out once rather than once per part.
+    const int CachedNodes = 16;
+    readonly Node?[] _cachedNodes = new Node?[CachedNodes];
+    readonly Affine[] _cachedAffines = new Affine[CachedNodes];
+    int _nextCached;
+    readonly Func<Engine.Texture, Texture2D> _gpuTexture;
+
+    public WorldRenderer() => _gpuTexture = GpuTexture;
 
     // Per-frame view and light.
     Vector3 _camPos, _light;
     Quaternion _camInv;
-    float _tanX, _tanY, _near, _far, _halfHeight;
+    float _tanX, _tanY, _near, _far, _halfHeight, _secX, _secY;
     bool _ortho;
     EngineColor _lightColor, _sky, _ground;
 
@@ -89,7 +95,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         DrawnRenderers = 0;
         bool gpu = _instancer.Available && !ShadeOnCpu;
         _instancer.BeginFrame();
-        _lastParent = null;
+        Array.Clear(_cachedNodes);
 
         Roster<MeshRenderer> renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -126,7 +132,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         int vertices = 0;
         if (gpu)
         {
-            _instancer.Draw(cam.ViewProjectionMatrix, _light, _lightColor, _sky, _ground, GpuTexture);
+            _instancer.Draw(cam.ViewProjectionMatrix, _light, _lightColor, _sky, _ground, _gpuTexture);
             vertices += _instancer.VertexCount;
         }
         InstancedDrawCalls = gpu ? _instancer.DrawCalls : 0;
@@ -159,15 +165,19 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
 
     Affine WorldTransform(Node node)
     {
-        Node? parent = node.Parent;
         Affine local = Affine.TRS(node.LocalPosition, node.LocalRotation, node.LocalScale);
-        if (parent == null) return local;
-        if (!ReferenceEquals(parent, _lastParent))
-        {
-            _lastParent = parent;
-            _lastParentAffine = Affine.Of(parent);
-        }
-        return _lastParentAffine * local;
+        return node.Parent is { } parent ? CachedWorld(parent) * local : local;
+    }
+
+    Affine CachedWorld(Node node)
+    {
+        for (int i = 0; i < CachedNodes; i++)
+            if (ReferenceEquals(_cachedNodes[i], node)) return _cachedAffines[i];
+        Affine world = WorldTransform(node);
+        _cachedNodes[_nextCached] = node;
+        _cachedAffines[_nextCached] = world;
+        _nextCached = (_nextCached + 1) % CachedNodes;
+        return world;
     }
 
     static readonly Material DefaultMaterial = new();
@@ -190,6 +200,8 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         _ortho = cam.Orthographic;
         _tanY = cam.Orthographic ? cam.OrthographicSize : MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         _tanX = _tanY * cam.Aspect;
+        _secX = MathF.Sqrt(1f + _tanX * _tanX);
+        _secY = MathF.Sqrt(1f + _tanY * _tanY);
         _halfHeight = cam.PixelHeight * 0.5f;
         DirectionalLight? l = world.Light;
         if (l != null)
@@ -215,8 +227,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         depth = v.z;
         if (v.z + r < _near || v.z - r > _far) return false;
         if (_ortho) return MathF.Abs(v.x) - r <= _tanX && MathF.Abs(v.y) - r <= _tanY;
-        float sx = MathF.Sqrt(1f + _tanX * _tanX), sy = MathF.Sqrt(1f + _tanY * _tanY);
-        return MathF.Abs(v.x) <= v.z * _tanX + r * sx && MathF.Abs(v.y) <= v.z * _tanY + r * sy;
+        return MathF.Abs(v.x) <= v.z * _tanX + r * _secX && MathF.Abs(v.y) <= v.z * _tanY + r * _secY;
     }
 
     /// <summary>The radius on screen of a round shape in this box: its largest half side, so a ball's own radius.</summary>

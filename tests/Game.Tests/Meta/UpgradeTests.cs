@@ -117,4 +117,25 @@ public sealed class UpgradeTests : MetaTest
         Assert.Equal([false, false, true], slots.Select(s => s.btn_unlock!.Node.ActiveSelf));
         Assert.True(slots[1].img_bg!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("US")]
+    [InlineData("CN")]
+    public void Every_soldier_s_name_keeps_clear_of_the_edges_of_its_card(string language)
+    {
+        _wallet.Gold = 0;
+        StartFramework();
+        zaz.language.SetCustomLanguage(language);
+        config_local.instance.b_unlock_two_soldier = config_local.instance.b_unlock_three_soldier = true;
+        MyLayerUpgrade w = Open<MyLayerUpgrade>(EnumTable.window.LayerUpgrade);
+        foreach (template_soldier_upgrade slot in WaitCells<template_soldier_upgrade>(Page(w).node_soldier, 3))
+        {
+            Engine.Ui.Label name = slot.txt_soldier_name!;
+            Rect inner = slot.img_bg!.GetComponent<Engine.Ui.RectLayout>()!.ScreenBounds();
+            // The name shrinks to its room (best fit), so the room must leave a margin to the card's edges.
+            Rect room = name.Layout.ScreenBounds();
+            Assert.True(name.BestFit && !name.Wrap, $"{name.Text} does not shrink to its room");
+            Assert.True(room.XMin > inner.XMin + 3 && room.XMax < inner.XMax - 3, $"{name.Text} spans {room.XMin}..{room.XMax} on a card {inner.XMin}..{inner.XMax}");
+        }
+    }
 }

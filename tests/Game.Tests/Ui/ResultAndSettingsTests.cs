@@ -92,6 +92,31 @@ public sealed class ResultAndSettingsTests : ScreensTest
     }
 
     [Fact]
+    public void The_remove_ads_button_shows_the_product_s_price_and_follows_a_new_store_list()
+    {
+        StartGame();
+        Tap(EnumTable.window.LayerMain, "btn_settings");
+        Until(() => IsShown(EnumTable.window.NotifySettings), "the settings dialog");
+        Frames(3);
+        Node button = At(EnumTable.window.NotifySettings, "BtnCloseAd");
+        Assert.True(button.ActiveInHierarchy);
+        string listed = CloseAdShop.GetCloseAdTable(CloseAdShop.sCloseAdProductId)!.prize!;
+        Assert.Equal(listed, TextAt(EnumTable.window.NotifySettings, "txt_price"));
+        // A purchase, not a video: no video picture on it.
+        Assert.DoesNotContain(button.GetComponentsInChildren<Image>(true), i => i.Sprite?.Name?.Contains("video", StringComparison.Ordinal) ?? false);
+
+        var fromStore = new cfg.PaymentTable("removead", "closeAd", "RemoveAds", "removead", "", 1, "3,49 €", "", "", "", 1, "", null, null);
+        CloseAdShop.GetCloseAdTable = id => id == "removead" ? fromStore : null;
+        try
+        {
+            zaz.message.Event(zaz.message.EventType.Google_List_Change);
+            Frames(3);
+            Assert.Equal("3,49 €", TextAt(EnumTable.window.NotifySettings, "txt_price"));
+        }
+        finally { CloseAdShop.Reset(); }
+    }
+
+    [Fact]
     public void Two_reward_effects_show_their_amounts_fly_to_the_counter_and_hide_themselves()
     {
         StartGame();

@@ -80,6 +80,28 @@ public sealed class RootWindowTests : ScreensTest
     }
 
     [Fact]
+    public void The_free_spin_countdown_stands_on_its_plate_on_the_wheel_button_inside_the_bottom_bar_only_while_it_counts()
+    {
+        Wheel.FreeInterval = _ => 300;
+        Wheel.PreFreeTime = _ => Clock.Source.UtcNow.ToUnixTimeSeconds() - 9;
+        StartGame();
+        Run(0.2f);
+        Node plate = At(Base, "turn_time_plate");
+        Assert.True(plate.ActiveInHierarchy);
+        Rect text = At(Base, "txt_turn_time").GetComponent<RectLayout>()!.ScreenBounds();
+        Rect bar = At(Base, "node_bottom").GetComponent<RectLayout>()!.ScreenBounds();
+        Rect button = At(Base, "btn_dialTurn").GetComponent<RectLayout>()!.ScreenBounds();
+        // Well inside the bar, clear of its border, and over the wheel button.
+        Assert.True(text.YMin > bar.YMin + 4 && text.YMax < bar.YMax, $"countdown {text} in bar {bar}");
+        Assert.True(text.Center.x > button.XMin && text.Center.x < button.XMax, $"countdown {text} over button {button}");
+
+        Wheel.Free = _ => true;
+        Wheel.PreFreeTime = _ => 0;
+        Run(1f);
+        Assert.False(plate.ActiveSelf);
+    }
+
+    [Fact]
     public void The_bottom_bar_checks_its_red_dots_and_the_free_spin_countdown_once_a_second()
     {
         Records.OnlineRewardReady = id => id == 2;

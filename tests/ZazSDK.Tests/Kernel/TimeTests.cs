@@ -197,6 +197,26 @@ public class TimeTests : SpineTest
     }
 
     [Theory]
+    [InlineData("m:s", "00")]
+    [InlineData("h:m:s", "00")]
+    [InlineData("ms", "0")]
+    [InlineData("hh mm ss", "000")]
+    [InlineData("s", "")]
+    [InlineData("m and s", "0s")]   // a fill with the letter of a later pass is replaced again, as in the text form
+    [InlineData("no letters", "00")]
+    public void Seconds_written_into_characters_match_the_text_form(string format, string fill)
+    {
+        Start();
+        Span<char> buffer = stackalloc char[96];
+        foreach (int seconds in new[] { 0, 5, 59, 61, 3599, 3600, 3725, 86399, 359999, 360000, 3599999, 3600000, int.MaxValue })
+        {
+            Assert.True(TimeCommon.TryFormatSeconds(format, seconds, fill, buffer, out int n), $"{format} {seconds}");
+            Assert.Equal(T.SecondsFormat(format, seconds, fill), buffer[..n].ToString());
+        }
+        Assert.False(TimeCommon.TryFormatSeconds("h:m:s", 3725, "00", buffer[..4], out _));
+    }
+
+    [Theory]
     [InlineData(0.5f, 1, 0.5f)]
     [InlineData(0.5f, 2, 1f)]
     [InlineData(2f, 1, 2f)]

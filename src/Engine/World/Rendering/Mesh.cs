@@ -15,6 +15,10 @@ public sealed class Mesh
     public int[] Triangles = Array.Empty<int>();
     public int Version;
 
+    /// <summary>This unit shape's coarser versions by level, once made (<see cref="MeshBuilder.Coarse(Mesh, int)"/>):
+    /// the renderer asks for one per part per frame, so the answer must not cost a lock.</summary>
+    internal Mesh?[]? CoarserLevels;
+
     Aabb _bounds = Aabb.Empty;
     int _boundsVersion = -1;
 

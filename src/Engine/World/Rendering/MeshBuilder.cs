@@ -284,6 +284,7 @@ public sealed class MeshBuilder
         ArgumentNullException.ThrowIfNull(unitShape);
         level = Math.Clamp(level, 0, CoarsestLevel);
         if (level == 0) return unitShape;
+        if (unitShape.CoarserLevels is { } made && made[level] is { } known) return known;
         lock (_unit)
         {
             if (_coarse.TryGetValue((unitShape, level), out Mesh? c)) return c;
@@ -298,6 +299,9 @@ public sealed class MeshBuilder
             };
             if (!ReferenceEquals(c, unitShape)) c.Name = unitShape.Name + (level == 1 ? " (coarse)" : $" (coarse {level})");
             _coarse[(unitShape, level)] = c;
+            Mesh?[] levels = unitShape.CoarserLevels ?? new Mesh?[CoarsestLevel + 1];
+            levels[level] = c;
+            unitShape.CoarserLevels = levels;
             return c;
         }
     }

@@ -53,6 +53,9 @@ public class node_soldier_ctrl : BaseNode
         if (_onSoldierCreate != null && ModuleEntry.FindModule<IEventCommon>() is { } bus) bus.Off(message_key.soldier_create_player, _onSoldierCreate);
     }
 
+    // The payload of the food that comes every few seconds, boxed once.
+    static readonly object s_oneFood = 1;
+
     public void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         cur_create_food_interval += elapseSeconds;
@@ -60,7 +63,7 @@ public class node_soldier_ctrl : BaseNode
         {
             cur_create_food_interval = 0f;
             if (map_manager.instance is { } mm) mm.battle_food += 1;
-            zaz.events.Event(message_key.game_add_food, 1);
+            zaz.events.Event(message_key.game_add_food, s_oneFood);
             updateFoodText();
         }
         if (img_food_progress != null)

@@ -35,15 +35,19 @@ public class node_bottom : BaseNode
         CheckDots();
     }
 
-    // Apart from the per-frame countdown so that the checks' closure is made only when they run.
+    // The checks, made once: they run every second for as long as the bar is shown.
+    static readonly Func<bool> s_upgradeCheck = () => config_local.instance.IsCanUpgradeLevel() || config_local.instance.IsCanUpgradeAttr();
+    static readonly Func<bool> s_shopCheck = () =>
+        game_services.records.IsCanGainOnlineReward(1) || game_services.records.IsCanGainOnlineReward(2) || game_services.records.IsCanGainOnlineReward(3);
+    static readonly Func<bool> s_cardCheck = () => game_services.records.IsCanUpgradeCard() || game_services.records.IsCanGainCard();
+    static readonly Func<bool> s_wheelCheck = () => game_services.wheel.IsDialTurnFree(0);
+
     void CheckDots()
     {
-        config_local local = config_local.instance;
-        SetDot(node_upgrade_red, Poll("upgrade", () => local.IsCanUpgradeLevel() || local.IsCanUpgradeAttr()));
-        SetDot(node_shop_red, Poll("shop", () =>
-            game_services.records.IsCanGainOnlineReward(1) || game_services.records.IsCanGainOnlineReward(2) || game_services.records.IsCanGainOnlineReward(3)));
-        SetDot(node_card_red, Poll("card", () => game_services.records.IsCanUpgradeCard() || game_services.records.IsCanGainCard()));
-        bool free = Poll("wheel", () => game_services.wheel.IsDialTurnFree(0));
+        SetDot(node_upgrade_red, Poll("upgrade", s_upgradeCheck));
+        SetDot(node_shop_red, Poll("shop", s_shopCheck));
+        SetDot(node_card_red, Poll("card", s_cardCheck));
+        bool free = Poll("wheel", s_wheelCheck);
         SetDot(img_turn_red, free);
         if (free || !turnCoolDown) updateTurnTime();
         else _updateFreeTimeText();
@@ -84,7 +88,14 @@ public class node_bottom : BaseNode
     {
         fCur_free_time -= 1;
         int seconds = (int)Math.Clamp(fCur_free_time, 0, int.MaxValue);
-        SetTurnText(zaz.time.SecondsFormat("m:s", seconds, "00"));
+        // Written as characters: the countdown changes every second.
+        Span<char> text = stackalloc char[32];
+        if (txt_turn_time != null && TimeCommon.TryFormatSeconds("m:s", seconds, "00", text, out int n))
+        {
+            txt_turn_time.SetText(text[..n]);
+            ShowTurnPlate(n > 0);
+        }
+        else SetTurnText(zaz.time.SecondsFormat("m:s", seconds, "00"));
         if (fCur_free_time <= 0)
         {
             turnCoolDown = false;
@@ -95,7 +106,12 @@ public class node_bottom : BaseNode
     void SetTurnText(string text)
     {
         if (txt_turn_time != null) txt_turn_time.Text = text;
-        if (turn_time_plate.IsLive() && turn_time_plate!.ActiveSelf != (text.Length > 0)) turn_time_plate.SetActive(text.Length > 0);
+        ShowTurnPlate(text.Length > 0);
+    }
+
+    void ShowTurnPlate(bool show)
+    {
+        if (turn_time_plate.IsLive() && turn_time_plate!.ActiveSelf != show) turn_time_plate.SetActive(show);
     }
 
     void onClick_btn_dialTurn() => game_services.wheel.ShowDialTurn(0);

@@ -29,7 +29,16 @@ public sealed class LocalStorageCommon : ModuleAbstract, ILocalStorageCommon
     /// <summary>The key prefix: the app's name.</summary>
     public string sPluginName => _sPluginName;
 
-    string FullKey(string sKey) => _sPluginName + "_" + sKey;
+    // The stored key of each key used, made once: records are written again and again (heartbeats, timers).
+    readonly Dictionary<string, string> _fullKeys = new(StringComparer.Ordinal);
+
+    string FullKey(string sKey)
+    {
+        if (_fullKeys.TryGetValue(sKey, out string? full)) return full;
+        full = _sPluginName + "_" + sKey;
+        if (_fullKeys.Count < 1024) _fullKeys[sKey] = full;
+        return full;
+    }
 
     static ISettingsStore Store => Host.Current?.Settings ?? throw new InvalidOperationException("No host is running, so there is no settings store.");
 

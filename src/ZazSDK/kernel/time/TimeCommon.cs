@@ -199,6 +199,63 @@ public sealed class TimeCommon : ModuleAbstract, ITimeCommon
 
     static string Last(string s, int n) => s.Length <= n ? s : s[^n..];
 
+    /// <summary>
+    /// The text of <see cref="SecondsFormat"/>, written into <paramref name="destination"/> instead of new strings, so a
+    /// countdown that changes every second makes no garbage. False when it does not fit.
+    /// </summary>
+    public static bool TryFormatSeconds(ReadOnlySpan<char> format, int seconds, string fill, Span<char> destination, out int charsWritten)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        charsWritten = 0;
+        int minutes = seconds / 60 - seconds / 3600 * 60;
+        int rest = seconds % 60;
+        // The same three passes as the text form, each over the result of the one before.
+        Span<char> a = stackalloc char[128], b = stackalloc char[128];
+        if (!format.TryCopyTo(a)) return false;
+        int length = format.Length;
+        Span<char> part = stackalloc char[48];
+        if (format.Contains('h'))
+        {
+            int hours = seconds / 3600;
+            (string head, int keep) = seconds < 360000 ? (fill, 2) : seconds <= 3599999 ? ("0000", 3) : ("0000", 4);
+            if (!TryLast(head, hours, keep, part, out int n) || !TryReplace(a[..length], 'h', part[..n], b, out length)) return false;
+            b[..length].CopyTo(a);
+        }
+        if (!TryLast(fill, minutes, fill.Length, part, out int m) || !TryReplace(a[..length], 'm', part[..m], b, out length)) return false;
+        if (!TryLast(fill, rest, fill.Length, part, out int s) || !TryReplace(b[..length], 's', part[..s], a, out length)) return false;
+        if (!a[..length].TryCopyTo(destination)) return false;
+        charsWritten = length;
+        return true;
+    }
+
+    /// <summary>The last <paramref name="n"/> characters of <paramref name="head"/> followed by the number.</summary>
+    static bool TryLast(string head, int number, int n, Span<char> destination, out int charsWritten)
+    {
+        charsWritten = 0;
+        if (!head.AsSpan().TryCopyTo(destination)) return false;
+        if (!number.TryFormat(destination[head.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture)) return false;
+        int total = head.Length + digits;
+        if (total > n)
+        {
+            destination.Slice(total - n, n).CopyTo(destination);
+            total = n;
+        }
+        charsWritten = total;
+        return true;
+    }
+
+    static bool TryReplace(ReadOnlySpan<char> text, char what, ReadOnlySpan<char> with, Span<char> destination, out int charsWritten)
+    {
+        charsWritten = 0;
+        foreach (char c in text)
+        {
+            ReadOnlySpan<char> piece = c == what ? with : new ReadOnlySpan<char>(in c);
+            if (!piece.TryCopyTo(destination[charsWritten..])) return false;
+            charsWritten += piece.Length;
+        }
+        return true;
+    }
+
     // ---- stopwatch ----
 
     public void StartCaptureTimer(string key)
