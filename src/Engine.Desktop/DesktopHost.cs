@@ -51,6 +51,9 @@ public sealed class DesktopHost
     public bool ScreenshotBeforeQuit { get; set; }
     /// <summary>The longest frame time handed to the host, so a stall does not become one huge step.</summary>
     public float MaxFrameTime { get; set; } = 0.1f;
+    /// <summary>When above 0, every frame advances the host by exactly this many seconds, whatever the frame took: a
+    /// counted run then shows the same moment of its scene on a busy machine as on an idle one.</summary>
+    public float FixedFrameTime { get; set; }
     public bool ShowFrameCounter { get; set; } = true;
     /// <summary>The window's title; the product name when unset (the product name is a storage name, a program shows
     /// players its display name).</summary>
@@ -119,7 +122,7 @@ public sealed class DesktopHost
                 bool counted = Frames > 0 && framesRun >= Frames;
                 if (counted && !ScreenshotBeforeQuit) _host.RequestQuit();
 
-                float dt = Raylib.GetFrameTime();
+                float dt = FixedFrameTime > 0f ? FixedFrameTime : Raylib.GetFrameTime();
                 if (!(dt > 0f)) dt = 0f;
                 else if (dt > MaxFrameTime) dt = MaxFrameTime;
                 _host.Step(dt);

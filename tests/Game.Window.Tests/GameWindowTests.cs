@@ -143,16 +143,20 @@ public sealed class GameWindowTests : IDisposable
     public void Showcase_rewards_scene_draws_both_multiplier_pointers_a_result_and_the_item_cells()
     {
         WindowRun.RequireDisplay();
-        (string shot, WindowRun.UiTree ui, WindowRun.Result run) = WindowRun.Showcase(_dir, "rewards", 150);
+        // The row's pointer stops after two seconds; the won gold has counted up a second later.
+        (string shot, WindowRun.UiTree ui, WindowRun.Result run) = WindowRun.Showcase(_dir, "rewards", 210);
         Assert.DoesNotContain("Exception", run.Errors);
         Assert.DoesNotContain("[zaz.error]", run.Errors + run.Output);
 
         // The row's rates, the result the stopped pointer names (one of them), the arc's reading and the rewards.
         Assert.Equal(["X2", "X3", "X5", "X3", "X2"], ui.Texts("LinePlate/Grid/"));
-        Assert.Matches(@"^You won ×[235]!$", ui.TextOf("LinePlate/Result"));
+        System.Text.RegularExpressions.Match won = System.Text.RegularExpressions.Regex.Match(ui.TextOf("LinePlate/Result"), @"^You won ×([235])!$");
+        Assert.True(won.Success, ui.TextOf("LinePlate/Result"));
         Assert.Matches(@"^Pointing at ×[1248]$", ui.TextOf("ArcPlate/Shown"));
         Assert.Equal(["Gold", "Diamond", "No Ads"], ui.Texts("textItemName"));
-        Assert.Equal(["25.00K", "30", "1"], ui.Texts("textItemCount"));
+        // The scene's 12,500 gold times the rate won, in thousands.
+        string gold = (12500 * int.Parse(won.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) / 1000.0).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + "K";
+        Assert.Equal([gold, "30", "1"], ui.Texts("textItemCount"));
         ui.AssertTextsFit();
 
         // The row's first two cells (green, blue), the arc's top cell (red), the gold coin and the blue diamond of

@@ -37,6 +37,8 @@ public static class Program
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 UiTreePath = options.UiTreePath,
+                // A counted run (a screenshot) is of the same moment of its scene however busy the machine is.
+                FixedFrameTime = options.Frames > 0 ? 1f / 60f : 0f,
             };
             scene.Build(host, desktop);
             return desktop.Run();

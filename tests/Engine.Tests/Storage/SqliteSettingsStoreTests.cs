@@ -122,7 +122,16 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             Assert.Equal(new[] { "after" }, s.Keys());
     }
 
-    public static TheoryData<string> BadFiles() => new() { "garbage", "garbage-with-wal", "damaged-pages", "damaged-pages-with-wal", "view-table", "table-without-key" };
+    public static TheoryData<string> BadFiles() => new() { "garbage", "garbage-with-wal", "short-header", "damaged-pages", "damaged-pages-with-wal", "index-out-of-step", "view-table", "table-without-key" };
+
+    /// <summary>What the error says of each kind of bad file.</summary>
+    static string ReasonOf(string kind) => kind switch
+    {
+        "garbage" or "garbage-with-wal" or "short-header" => "not a SQLite database",
+        "index-out-of-step" => "integrity check failed: row 1 missing from index ix",
+        "view-table" or "table-without-key" => "the settings table is unusable",
+        _ => "",
+    };
 
     static void MakeBadFile(string kind, string path)
     {
@@ -150,6 +159,18 @@ public sealed class SqliteSettingsStoreTests : IDisposable
                     File.WriteAllBytes(path + "-wal", Enumerable.Range(0, 3000).Select(i => (byte)(i * 13 + 5)).ToArray());
                     File.WriteAllBytes(path + "-shm", Enumerable.Range(0, 32768).Select(i => (byte)(i * 7 + 3)).ToArray());
                 }
+                break;
+            case "short-header":
+                // A SQLite header cut short: a file with the right first bytes is still no database.
+                File.WriteAllBytes(path, [.. "SQLite format 3\0"u8, 1, 2, 3]);
+                break;
+            case "index-out-of-step":
+                // A database SQLite opens, with an index that no longer matches its table: only the integrity check sees it.
+                RawScalar(path, "CREATE TABLE settings (key TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL)");
+                RawScalar(path, "CREATE TABLE x (a INTEGER)");
+                RawScalar(path, "CREATE INDEX ix ON x(a)");
+                RawScalar(path, "INSERT INTO x SELECT value FROM json_each('[1,2,3,4,5]')");
+                RawScalar(path, "PRAGMA writable_schema = ON; UPDATE sqlite_master SET sql = 'CREATE INDEX ix ON x(a DESC)' WHERE name = 'ix'");
                 break;
             case "view-table":
             case "table-without-key":
@@ -191,11 +212,39 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             string error = Assert.Single(_log.Of(LogKind.Error));
             Assert.Contains(DbPath, error);
             Assert.Contains(aside, error);
+            Assert.Contains(ReasonOf(kind), error);
 
             using (SqliteSettingsStore s = OpenSqlite(DbPath))
                 Assert.Equal("1", s.GetString("fresh"));
         }
         finally { Clock.Source = new SystemClock(); }
+    }
+
+    [Fact]
+    public void An_empty_file_is_an_empty_store_and_is_kept()
+    {
+        File.WriteAllBytes(DbPath, []);
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+        {
+            Assert.Empty(s.Keys());
+            s.SetString("a", "1");
+        }
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+            Assert.Equal("1", s.GetString("a"));
+        Assert.Empty(_log.Of(LogKind.Error));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_missing_key_is_refused()
+    {
+        using SqliteSettingsStore s = OpenSqlite(DbPath);
+        Assert.Throws<ArgumentNullException>(() => s.GetString(null!));
+        Assert.Throws<ArgumentNullException>(() => s.SetString(null!, "v"));
+        Assert.Throws<ArgumentNullException>(() => s.Has(null!));
+        Assert.Throws<ArgumentNullException>(() => s.Delete(null!));
+        Assert.Throws<ArgumentNullException>(() => SqliteSettingsStore.Open(null!));
+        Assert.Empty(s.Keys());
     }
 
     [Fact]
@@ -252,8 +301,13 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             File.WriteAllText(DbPath, "second broken file, long enough to be read as a header.....................................");
             SqliteSettingsStore.Open(DbPath).Dispose();
 
+            File.Delete(DbPath);
+            File.WriteAllText(DbPath, "third broken file, long enough to be read as a header......................................");
+            SqliteSettingsStore.Open(DbPath).Dispose();
+
             Assert.StartsWith("first", File.ReadAllText(DbPath + ".corrupt-20260304-050607"));
             Assert.StartsWith("second", File.ReadAllText(DbPath + ".corrupt-20260304-050607-1"));
+            Assert.StartsWith("third", File.ReadAllText(DbPath + ".corrupt-20260304-050607-2"));
         }
         finally { Clock.Source = new SystemClock(); }
     }
@@ -378,7 +432,10 @@ public sealed class SqliteSettingsStoreTests : IDisposable
         SqliteSettingsStore s = OpenSqlite(DbPath);
         s.SetString("a", "1");
         s.Dispose();
+        s.Dispose();
         Assert.Throws<ObjectDisposedException>(() => s.SetString("a", "2"));
+        Assert.Throws<ObjectDisposedException>(() => s.Delete("a"));
+        Assert.Throws<ObjectDisposedException>(() => s.DeleteAll());
         // Nothing holds the file any more: it can be moved like any file.
         File.Move(DbPath, DbPath + ".moved");
         Assert.False(File.Exists(DbPath + "-wal"));

@@ -3,7 +3,7 @@ using Engine.World;
 namespace Engine.Tests.World;
 
 /// <summary>
-/// Among many colliders the queries and the contacts go through the physics' grid. Whatever moved, woke, slept or
+/// Among many colliders the queries go through the physics' grid. Whatever moved, woke, slept or
 /// changed parent since the last step, they must answer exactly as a test of every collider does: the same hits,
 /// in the same order, with the same distances and normals.
 /// </summary>
@@ -121,67 +121,5 @@ public sealed class BroadPhaseTests : WorldFixture
         for (int i = 0; i < every.Count; i++) Assert.True(every[i] == grid[i], $"query {i}: {every[i]} <> {grid[i]}");
         // The queries met things: the comparison is not of empty answers.
         Assert.True(every.Count(a => a.StartsWith("ray ") && a != "ray none") > 50);
-    }
-}
-
-/// <summary>Among many colliders the contacts are looked for by cells instead of a sweep along x; they must come out
-/// the same, enter and exit, in the same order, with the same points and normals.</summary>
-public sealed class ContactCellTests : IDisposable
-{
-    public ContactCellTests() => Layers.Reset();
-
-    public void Dispose() => Layers.Reset();
-
-    static float Range(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);
-
-    sealed class Counter : Component, ICollisionEnterHandler, ITriggerEnterHandler, ICollisionExitHandler
-    {
-        public readonly List<string> Seen;
-        public Counter(List<string> seen) => Seen = seen;
-        public Counter() : this(new List<string>()) { }
-        public void OnCollisionEnter(Collision c) => Seen.Add($"enter {Name} {c.Other?.Name} {c.Point.x:R} {c.Normal.z:R}");
-        public void OnCollisionExit(Collision c) => Seen.Add($"exit {Name} {c.Other?.Name}");
-        public void OnTriggerEnter(Collider other) => Seen.Add($"trigger {Name} {other.Name}");
-    }
-
-    [Fact]
-    public void Contacts_found_through_cells_are_the_contacts_of_the_sweep()
-    {
-        List<string> Fight(bool cells)
-        {
-            var seen = new List<string>();
-            int old = PhysicsWorld.GridFrom;
-            PhysicsWorld.GridFrom = cells ? 1 : int.MaxValue;
-            try
-            {
-                using var host = new Host();
-                var rnd = new Random(8);
-                for (int i = 0; i < 160; i++)
-                {
-                    // Two crowds walking through each other along a narrow lane, and a wide wall.
-                    var n = new Node("m" + i) { Position = new Vector3(Range(rnd, -2f, 2f), 0f, i % 2 == 0 ? -15f : 15f) };
-                    var cap = n.AddComponent<CapsuleCollider>();
-                    cap.Radius = 0.3f;
-                    cap.Height = 1.3f;
-                    var body = n.AddComponent<Body>();
-                    body.Velocity = new Vector3(0f, 0f, i % 2 == 0 ? 4f : -4f);
-                    cap.IsTrigger = i % 11 == 0;
-                    var counter = new Counter(seen);
-                    n.AddComponent(counter);
-                }
-                var wall = new Node("wall") { Position = new Vector3(0f, 0f, 3f) };
-                wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 2f, 0.4f);
-                for (int f = 0; f < 300; f++) host.Step(1f / 30f);
-            }
-            finally
-            {
-                PhysicsWorld.GridFrom = old;
-            }
-            return seen;
-        }
-
-        List<string> sweep = Fight(false), cells = Fight(true);
-        Assert.True(sweep.Count > 100, $"only {sweep.Count} contacts");
-        Assert.Equal(sweep, cells);
     }
 }

@@ -66,7 +66,10 @@ public sealed class PaidProgressTests : BattleTest
         R.cur_level = level;
         Assert.True(zaz.pay.SetGold(gold));
         Assert.Equal(can, R.IsCanUpgradeLevel());
+        Assert.Equal(level == 7, R.IsMaxLevel());
         R.onCostUpgradeLevel();
+        Frame();
+        Assert.Equal(can ? [message_key.player_battle_level_upgrade, message_key.map_battle_level] : [], _events);
         Assert.Equal(can ? level + 1 : level, R.cur_level);
         Assert.Equal(can ? 0d : gold, zaz.pay.GetGold());
         Assert.Equal(can || level == 7 ? [] : ["MoneyNotEnough"], _tips);

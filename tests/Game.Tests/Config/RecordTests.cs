@@ -64,6 +64,44 @@ public sealed class RecordTests : BattleTest
     }
 
     [Theory]
+    [InlineData("cur_level", 0)]
+    [InlineData("cur_map", 0)]
+    [InlineData("cur_map_max", -2)]
+    [InlineData("food_level", 0)]
+    [InlineData("city_hp_level", -7)]
+    public void Any_one_level_below_one_is_read_as_one_and_the_others_as_stored(string field, int stored)
+    {
+        var levels = new Dictionary<string, int> { ["cur_level"] = 3, ["cur_map"] = 2, ["cur_map_max"] = 4, ["food_level"] = 5, ["city_hp_level"] = 6 };
+        levels[field] = stored;
+        Store.SetString(Key, "{" + string.Join(",", levels.Select(kv => $"\"{kv.Key}\":{kv.Value}")) + "}");
+        StartFramework();
+        config_local r = config_local.instance;
+        levels[field] = field == "cur_map_max" ? 2 : 1;
+        Assert.Equal((levels["cur_level"], levels["cur_map"], levels["cur_map_max"], levels["food_level"], levels["city_hp_level"]),
+            (r.cur_level, r.cur_map, r.cur_map_max, r.food_level, r.city_hp_level));
+        Assert.True(Logged("holds a level below 1"));
+    }
+
+    [Fact]
+    public void A_stored_record_in_range_is_read_as_it_is_without_a_complaint()
+    {
+        Store.SetString(Key, "{\"cur_level\":1,\"cur_map\":1,\"cur_map_max\":1,\"food_level\":1,\"city_hp_level\":1,\"guide\":4}");
+        StartFramework();
+        Assert.Equal(4, config_local.instance.guide);
+        Assert.False(Logged("holds a level below 1"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_soldier_slot_outside_the_row_is_an_error(int slot)
+    {
+        StartFramework();
+        var e = Assert.Throws<InvalidOperationException>(() => config_local.instance.getSoldierAttr(slot));
+        Assert.Equal($"The soldier table row 1 has no slot {slot}.", e.Message);
+    }
+
+    [Theory]
     [InlineData(1, 1, 2, 2)]
     [InlineData(3, 5, 5, 5)]
     [InlineData(7, 7, 7, 7)]

@@ -16,7 +16,8 @@ public sealed class BattleSceneWindowTests : IDisposable
     {
         WindowRun.RequireDisplay();
         string shot = Path.Combine(_dir, "battle.png");
-        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "battle", "--frames", "240", "--screenshot", shot);
+        // Eight seconds of battle (the showcase steps 1/60 s a frame): the first waves are on the lane by then.
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "battle", "--frames", "480", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain(" E ", run.Errors + run.Output);
 

@@ -180,16 +180,12 @@ public sealed class PhysicsWorld
         Array.Sort(_sortKeys, _order, 0, n);
 
         _currentCount = 0;
-        if (n >= GridFrom) PairsByCells(n);
-        else
+        for (int oi = 0; oi < n; oi++)
         {
-            for (int oi = 0; oi < n; oi++)
+            for (int oj = oi + 1; oj < n; oj++)
             {
-                for (int oj = oi + 1; oj < n; oj++)
-                {
-                    if (_entries[_order[oj]].Swept.Min.x > _entries[_order[oi]].Swept.Max.x) break;
-                    TestPair(_order[oi], _order[oj]);
-                }
+                if (_entries[_order[oj]].Swept.Min.x > _entries[_order[oi]].Swept.Max.x) break;
+                TestPair(_order[oi], _order[oj]);
             }
         }
         if (_currentCount > 1) _current.AsSpan(0, _currentCount).Sort(_byKey);
@@ -209,94 +205,6 @@ public sealed class PhysicsWorld
         if (!Touching(a, b, out Vector3 point, out Vector3 normal)) return;
         AddPair(a.Collider, b.Collider, point, normal);
     }
-
-    // The broad phase of the contacts among many colliders: every swept box filed in the ground cells it covers
-    // (a key of the cell and the entry, sorted), each pair of one cell tested once, in the cell holding the corner
-    // where their boxes' overlap begins. It finds the same pairs as the sweep along x, whose cost grows with the
-    // square of the colliders standing side by side across a lane, and tests each in the same order (the entry
-    // sorted first goes first), so the contacts come out the same.
-    const float PairCell = 2f;
-    const int MaxPairCells = 16;
-    long[] _cellKeys = new long[128];
-    int[] _cellEntries = new int[128];
-    int[] _rank = new int[64];
-    readonly List<int> _wide = new();
-    bool[] _isWide = new bool[64];
-
-    void PairsByCells(int n)
-    {
-        if (_rank.Length < n) _rank = new int[Math.Max(n, _rank.Length * 2)];
-        for (int oi = 0; oi < n; oi++) _rank[_order[oi]] = oi;
-        int m = 0;
-        _wide.Clear();
-        if (_isWide.Length < n) _isWide = new bool[Math.Max(n, _isWide.Length * 2)];
-        for (int i = 0; i < n; i++)
-        {
-            Aabb box = _entries[i].Swept;
-            // A box with no extent in numbers (NaN) meets nothing, as in the sweep.
-            if (!(box.Min.x <= box.Max.x) || !(box.Min.z <= box.Max.z) || !(box.Min.y <= box.Max.y)) continue;
-            float fx0 = MathF.Floor(box.Min.x / PairCell), fx1 = MathF.Floor(box.Max.x / PairCell);
-            float fz0 = MathF.Floor(box.Min.z / PairCell), fz1 = MathF.Floor(box.Max.z / PairCell);
-            if (!float.IsFinite(fx0 + fx1 + fz0 + fz1) || MathF.Abs(fx0) > 1e7f || MathF.Abs(fx1) > 1e7f || MathF.Abs(fz0) > 1e7f
-                || MathF.Abs(fz1) > 1e7f || (fx1 - fx0 + 1f) * (fz1 - fz0 + 1f) > MaxPairCells)
-            {
-                _wide.Add(i);
-                _isWide[i] = true;
-                continue;
-            }
-            for (int z = (int)fz0; z <= (int)fz1; z++)
-            {
-                for (int x = (int)fx0; x <= (int)fx1; x++)
-                {
-                    if (m == _cellKeys.Length)
-                    {
-                        Array.Resize(ref _cellKeys, m * 2);
-                        Array.Resize(ref _cellEntries, m * 2);
-                    }
-                    _cellKeys[m] = CellKey(x, z);
-                    _cellEntries[m] = i;
-                    m++;
-                }
-            }
-        }
-        Array.Sort(_cellKeys, _cellEntries, 0, m);
-        for (int start = 0; start < m;)
-        {
-            long key = _cellKeys[start];
-            int end = start + 1;
-            while (end < m && _cellKeys[end] == key) end++;
-            for (int p = start; p < end; p++)
-            {
-                int i = _cellEntries[p];
-                for (int q = p + 1; q < end; q++)
-                {
-                    int j = _cellEntries[q];
-                    ref Entry a = ref _entries[i];
-                    ref Entry b = ref _entries[j];
-                    // Only in the cell where the overlap of the two boxes begins, so a pair sharing cells is tested once.
-                    float ox = MathF.Max(a.Swept.Min.x, b.Swept.Min.x), oz = MathF.Max(a.Swept.Min.z, b.Swept.Min.z);
-                    if (CellKey((int)MathF.Floor(ox / PairCell), (int)MathF.Floor(oz / PairCell)) != key) continue;
-                    if (_rank[i] < _rank[j]) TestPair(i, j);
-                    else TestPair(j, i);
-                }
-            }
-            start = end;
-        }
-        // Wide boxes meet everything: each pair with one wide side once.
-        for (int w = 0; w < _wide.Count; w++)
-        {
-            int i = _wide[w];
-            for (int j = 0; j < n; j++)
-            {
-                if (j == i || (_isWide[j] && j < i)) continue;
-                if (_rank[i] < _rank[j]) TestPair(i, j);
-                else TestPair(j, i);
-            }
-        }
-        for (int w = 0; w < _wide.Count; w++) _isWide[_wide[w]] = false;
-    }
-
-    static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
 
     bool Touching(in Entry a, in Entry b, out Vector3 point, out Vector3 normal)
     {
