@@ -164,6 +164,11 @@ public class GameBattleBenchmarks
     public void Setup()
     {
         _host = GameBench.StartGame();
+        // The entity manager keeps 140 instances; with more soldiers than that alive, every hide would release the
+        // hidden pickups and effects and every drop make them afresh. A game that fields such armies gives its
+        // instance pool room for them, and so does this one.
+        int room = 2 * PerSide + 60;
+        if (zaz.prefab.insPool_Capacity < room) zaz.prefab.insPool_Capacity = room;
         GameBench.Battle(_host, PerSide);
         // A million hit points: a blow of a few points still moves the bar (and its trail) visibly, and the fight
         // outlasts any run.
