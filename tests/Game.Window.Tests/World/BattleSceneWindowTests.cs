@@ -16,8 +16,9 @@ public sealed class BattleSceneWindowTests : IDisposable
     {
         WindowRun.RequireDisplay();
         string shot = Path.Combine(_dir, "battle.png");
-        // Eight seconds of battle (the showcase steps 1/60 s a frame): the first waves are on the lane by then.
-        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "battle", "--frames", "480", "--screenshot", shot);
+        // Ten seconds (the showcase steps 1/60 s a frame; the start-up takes a varying part of them): the first waves
+        // are on the lane by then.
+        WindowRun.Result run = WindowRun.Run("Showcase", _dir, "battle", "--frames", "600", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain(" E ", run.Errors + run.Output);
 

@@ -24,6 +24,8 @@ public sealed class BattleScene : IShowcaseScene
         host.App.Version = TFunc.sTestVersion;
         Layers.Reset();
         GameContent.Register();
+        // The same battle every run, so a counted run's picture is of the same fight.
+        battle_random.Seed(7);
         desktop.ShowFrameCounter = false;
         WorldDemo.Register(desktop.AddLayer);
         ShowcaseCanvas.ScreenshotBeforeExit(desktop);

@@ -178,16 +178,36 @@ public sealed class ItemTests : EconomyTest
     [Fact]
     public void A_stored_instance_without_an_item_or_a_count_is_dropped_and_the_record_kept_aside()
     {
-        const string old = "{\"iNonDuplicateID\":1002,\"dInstance\":{\"sys_gold\":{\"Id\":\"sys_gold\",\"ItemId\":\"gold\",\"Count\":0},"
+        const string old = "{\"iNonDuplicateID\":1002,\"dInstance\":{\"auto_0999\":{\"Id\":\"auto_0999\",\"Count\":5},\"sys_gold\":{\"Id\":\"sys_gold\",\"ItemId\":\"gold\",\"Count\":0},"
             + "\"auto_1000\":{\"Id\":\"auto_1000\",\"Count\":2},\"auto_1001\":{\"Id\":\"auto_1001\",\"ItemId\":\"1\",\"Count\":1}},"
             + "\"lInitInfo\":[\"sys_gold\",\"sys_diamond\",\"sys_closeAd\"]}";
         Begin(() => Store("InsModuleData", old));
         _ = Ins;
+        Assert.Null(Ins.Get("auto_0999"));
         Assert.Null(Ins.Get("auto_1000"));
+        Assert.Equal(1, Count("an instance can not be used and is dropped"));
         Assert.Equal(1, Ins.Get("auto_1001")!.count);
         Assert.NotNull(Ins.Get("sys_diamond"));
         Assert.Equal(old, Stored("InsModuleData_Broken"));
         Assert.True(Logged("the stored instance auto_1000 has no item id or no count"));
+    }
+
+    [Fact]
+    public void A_fresh_item_record_is_nothing_to_keep_aside_and_a_removed_handler_hears_no_more()
+    {
+        Begin();
+        _ = Ins;
+        Assert.False(H.Settings.Has(App + "_InsModuleData_Broken"));
+        var heard = new List<string>();
+        Zaz.EventHandler<InsChangeEventArgs> add = e => heard.Add("+" + e.itemId), cut = e => heard.Add("-" + e.itemId);
+        Ins.InsAddChangeEventHandler += add;
+        Ins.InsCutChangeEvenHandler += cut;
+        Assert.True(Ins.AddByItemId("1", 2));
+        Ins.InsAddChangeEventHandler -= add;
+        Ins.InsCutChangeEvenHandler -= cut;
+        Assert.True(Ins.AddByItemId("1", 2));
+        Assert.True(Ins.CutByItemId("1", 1));
+        Assert.Equal(["+1"], heard);
     }
 
     [Fact]
