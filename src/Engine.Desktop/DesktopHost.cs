@@ -51,8 +51,9 @@ public sealed class DesktopHost
     public bool ScreenshotBeforeQuit { get; set; }
     /// <summary>The longest frame time handed to the host, so a stall does not become one huge step.</summary>
     public float MaxFrameTime { get; set; } = 0.1f;
-    /// <summary>When above 0, every frame advances the host by exactly this many seconds, whatever the frame took: a
-    /// counted run then shows the same moment of its scene on a busy machine as on an idle one.</summary>
+    /// <summary>When above 0, every frame advances the host by exactly this many seconds, whatever the frame took, and
+    /// first waits for the files asynchronous loads are reading: a counted run then shows the same moment of its scene
+    /// on a busy machine as on an idle one.</summary>
     public float FixedFrameTime { get; set; }
     public bool ShowFrameCounter { get; set; } = true;
     /// <summary>The window's title; the product name when unset (the product name is a storage name, a program shows
@@ -125,6 +126,9 @@ public sealed class DesktopHost
                 float dt = FixedFrameTime > 0f ? FixedFrameTime : Raylib.GetFrameTime();
                 if (!(dt > 0f)) dt = 0f;
                 else if (dt > MaxFrameTime) dt = MaxFrameTime;
+                // Fixed steps also wait for the files being read, so a load lands on the same frame however slow the
+                // machine is.
+                if (FixedFrameTime > 0f) Assets.WaitForReads(TimeSpan.FromSeconds(5));
                 _host.Step(dt);
                 UpdateAudio();
                 PaceFrame();
