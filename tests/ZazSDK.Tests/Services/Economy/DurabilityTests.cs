@@ -48,6 +48,7 @@ public sealed class DurabilityTests : EconomyTest
         ["items cut to nothing"] = (_ => Ins.AddByItemId("1", 3), _ => Assert.True(Ins.CutByItemId("1", 3))),
         ["items deleted"] = (_ => Ins.AddByItemId("1", 3), _ => Assert.True(Ins.Delete("auto_1000"))),
         ["items of a list added"] = (_ => { }, _ => Assert.True(Ins.AddByItemList([new cfg.ItemIdAndCount("1", 2), new cfg.ItemIdAndCount("2", 1)]))),
+        ["items of a list added with an answer"] = (_ => { }, _ => Ins.AddByItemList([new cfg.ItemIdAndCount("1", 2), new cfg.ItemIdAndCount("3", 1)], () => { })),
         ["gold cut through the items"] = (_ => { }, _ => Assert.True(Ins.CutByItemId("gold", 100))),
         ["diamonds added through the items"] = (_ => { }, t => { Assert.True(Ins.AddByItemId("diamond", 10)); t.Credit(); }),
     };
