@@ -16,8 +16,8 @@ public sealed class BattleSceneWindowTests : IDisposable
     {
         WindowRun.RequireDisplay();
         string shot = Path.Combine(_dir, "battle.png");
-        // Ten seconds (the showcase steps 1/60 s a frame; the start-up takes a varying part of them): the first waves
-        // are on the lane by then.
+        // Ten seconds (the showcase steps 1/60 s a frame and seeds every random draw, so the picture is the same on a
+        // busy machine as on an idle one): the first waves are on the lane by then.
         WindowRun.Result run = WindowRun.Run("Showcase", _dir, "battle", "--frames", "600", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain(" E ", run.Errors + run.Output);

@@ -24,8 +24,10 @@ public sealed class BattleScene : IShowcaseScene
         host.App.Version = TFunc.sTestVersion;
         Layers.Reset();
         GameContent.Register();
-        // The same battle every run, so a counted run's picture is of the same fight.
+        // The same battle every run, so a counted run's picture is of the same fight: the battle's own draws and the
+        // engine's shared generator (the enemy's waits, the behaviour trees' random delays and choices).
         battle_random.Seed(7);
+        EngineRandom.Seed(7);
         desktop.ShowFrameCounter = false;
         WorldDemo.Register(desktop.AddLayer);
         ShowcaseCanvas.ScreenshotBeforeExit(desktop);
