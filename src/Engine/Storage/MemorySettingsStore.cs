@@ -28,7 +28,7 @@ public sealed class MemorySettingsStore : ISettingsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock)
         {
-            if (!_values.TryGetValue(key, out StoredText? v)) _values[key] = new StoredText(new string(value));
+            if (!_values.TryGetValue(key, out StoredText? v)) _values[key] = new StoredText(value);
             else if (!v.Is(value)) v.Set(value);
         }
     }

@@ -412,7 +412,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
             bool known = _values.TryGetValue(key, out StoredText? v);
             if (!_writeFailed && known && v!.Is(value)) return;
             if (known) v!.Set(value);
-            else _values[key] = new StoredText(new string(value));
+            else _values[key] = new StoredText(value);
             Upsert(key, value);
         }
     }

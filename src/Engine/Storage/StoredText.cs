@@ -13,6 +13,8 @@ internal sealed class StoredText
 
     public StoredText(string text) => _text = text;
 
+    public StoredText(ReadOnlySpan<char> chars) => Set(chars);
+
     /// <summary>The value's characters, whichever way it was written.</summary>
     public ReadOnlySpan<char> Chars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _length);
 
@@ -25,8 +27,9 @@ internal sealed class StoredText
 
     public void Set(ReadOnlySpan<char> value)
     {
+        // Room to spare: a record's text grows by a digit now and then, and each growth would be a new buffer.
         if (_chars == null || _chars.Length < value.Length)
-            _chars = new char[Math.Max(value.Length, Math.Min(2 * (_chars?.Length ?? 0), Array.MaxLength))];
+            _chars = new char[(int)Math.Min(Math.Max(value.Length + value.Length / 2L + 16, 2L * (_chars?.Length ?? 0)), Array.MaxLength)];
         value.CopyTo(_chars);
         _length = value.Length;
         _text = null;
