@@ -112,6 +112,14 @@ public sealed class EventPool<T> where T : BaseEventArgs
         if (e == null) throw new ArgumentException("Event is invalid.");
         Event record = NewRecord(e);
         _gate.Enter();
+        // Only a full ring, which grows and so allocates, can throw here; that way releases the gate in a finally.
+        if (_events.TryEnqueue(record)) _gate.Exit();
+        else EnqueueGrowing(record);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void EnqueueGrowing(Event record)
+    {
         try { _events.Enqueue(record); }
         finally { _gate.Exit(); }
     }
@@ -138,7 +146,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
                         + _events.Count + " events wait for the next frame.");
                     return;
                 }
-                Event record = _events.Dequeue();
+                Event record = _events.TakeOldest()!;
                 T e = record.EventArgs;
                 ReleaseRecord(record);
                 HandleEvent(e);
@@ -198,7 +206,10 @@ public sealed class EventPool<T> where T : BaseEventArgs
                 while (current != null)
                 {
                     LinkedListNode<EventHandler<T>>? next = current.Next;
-                    _deliveries[slot].Next = next == range.Terminal ? null : next;
+                    if (next == range.Terminal) next = null;
+                    // Most ids have one handler: the note is already empty, and storing a reference is not free.
+                    ref Delivery note = ref _deliveries[slot];
+                    if (note.Next != next) note.Next = next;
                     // Call catches what a handler throws, so the delivery always comes back here.
                     Call(current.Value, e);
                     // A shutdown from inside a handler forgets every delivery; this one ends there.
@@ -227,10 +238,12 @@ public sealed class EventPool<T> where T : BaseEventArgs
         get
         {
             ReferencePool.ReferenceCollection? c = _records;
-            if (c == null || !c.IsCurrent) _records = c = ReferencePool.GetReferenceCollection(typeof(Event));
-            return c;
+            return c != null && c.IsCurrent ? c : FindRecords();
         }
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    ReferencePool.ReferenceCollection FindRecords() => _records = ReferencePool.GetReferenceCollection(typeof(Event));
 
     /// <summary>A record from the reference pool holding <paramref name="e"/>, as <see cref="Event.Create"/> makes one,
     /// through the collection found once (this pool is shared code over its payload type, where every look-up of a

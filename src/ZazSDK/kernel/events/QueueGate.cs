@@ -16,7 +16,13 @@ internal sealed class QueueGate
     public void Enter()
     {
         int me = Environment.CurrentManagedThreadId;
-        if (Interlocked.CompareExchange(ref _owner, me, 0) == 0) return;
+        if (Interlocked.CompareExchange(ref _owner, me, 0) != 0) EnterHeld(me);
+    }
+
+    // Kept out of line: the waiting (and the sleep it may reach) would otherwise be compiled into every caller.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void EnterHeld(int me)
+    {
         if (Volatile.Read(ref _owner) == me)
         {
             _depth++;
