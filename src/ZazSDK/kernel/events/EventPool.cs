@@ -111,7 +111,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         if (e == null) throw new ArgumentException("Event is invalid.");
         Event record = NewRecord(e);
-        _gate.Enter();
+        _gate.EnterBrief();
         // Only a full ring, which grows and so allocates, can throw here; that way releases the gate in a finally.
         if (_events.TryEnqueue(record)) _gate.Exit();
         else EnqueueGrowing(record);
@@ -132,6 +132,10 @@ public sealed class EventPool<T> where T : BaseEventArgs
     }
 
     /// <summary>Delivers every queued event, including those queued by handlers meanwhile.</summary>
+    // Compiled at its first call, fully optimised, rather than taken from the precompiled image: precompiled code
+    // is swapped for faster code only between calls, never inside a running loop, and this loop runs for the whole
+    // drain, a frame's worth of events or many more.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(float elapseSeconds, float realElapseSeconds)
     {
         _gate.Enter();
@@ -229,7 +233,9 @@ public sealed class EventPool<T> where T : BaseEventArgs
         }
         finally
         {
-            ReferencePool.Release(e);
+            // As ReferencePool.Release does, through the payload's own class.
+            e.Clear();
+            ReferencePool.Requeue(e);
         }
     }
 
@@ -259,7 +265,11 @@ public sealed class EventPool<T> where T : BaseEventArgs
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void ReleaseRecord(Event record) => Records.Release(record);
+    void ReleaseRecord(Event record)
+    {
+        record.Clear();
+        Records.Requeue(record);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool Lookup(string id, out LinkedListRange<EventHandler<T>> range)

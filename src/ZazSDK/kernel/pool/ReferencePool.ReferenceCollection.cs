@@ -95,10 +95,17 @@ public static partial class ReferencePool
             return queued;
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         internal void Release(IReference reference)
         {
             reference.Clear();
+            Requeue(reference);
+        }
+
+        /// <summary><see cref="Release"/> of a record its caller has just cleared (through its own class, which is
+        /// cheaper than through the interface).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        internal void Requeue(IReference reference)
+        {
             if (!m_EnableStrictCheck)
             {
                 Enter();

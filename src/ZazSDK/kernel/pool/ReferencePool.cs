@@ -98,13 +98,21 @@ public static partial class ReferencePool
     public static void Release(IReference reference)
     {
         if (reference == null) throw new ArgumentException("Reference is invalid.");
+        Collection(reference).Release(reference);
+    }
 
+    /// <summary><see cref="Release"/> of a record its caller has just cleared.</summary>
+    internal static void Requeue(IReference reference) => Collection(reference).Requeue(reference);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ReferenceCollection Collection(IReference reference)
+    {
         Type referenceType = reference.GetType();
         if (m_EnableStrictCheck) InternalCheckReferenceType(referenceType);
         ReferenceCollection? collection = s_lastReleased;
         if (collection == null || collection.ReferenceType != referenceType || collection.Generation != s_generation)
             collection = FindForRelease(referenceType);
-        collection.Release(reference);
+        return collection;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
