@@ -120,6 +120,21 @@ static class RenderProbe
     static readonly double[] Spent = new double[8];
     /// <summary>Bytes the world layer allocated in the last measured frames.</summary>
     static long WorldBytes;
+    /// <summary>Milliseconds of this thread's own processor time in the last measured frames: in all, and in the world
+    /// layer (or the bare draw). Unlike the clock, a busy machine hardly changes them.</summary>
+    static double MainCpu, DrawCpu;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    /// <summary>This thread's processor time in milliseconds (0 where the system does not tell).</summary>
+    static double ThreadCpu()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        const int ThreadCpuClock = 3;
+        return ClockGetTime(ThreadCpuClock, out TimeSpec t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+    }
 
     static void GameFrame(Host host, IDrawLayer[] layers, bool draw = true)
     {
@@ -132,8 +147,13 @@ static class RenderProbe
         for (int i = 0; i < layers.Length; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = layers[i] is WorldRenderer ? ThreadCpu() : 0;
             layers[i].Draw();
-            if (layers[i] is WorldRenderer) WorldBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (layers[i] is WorldRenderer)
+            {
+                WorldBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                DrawCpu += ThreadCpu() - cpu;
+            }
             if (i < 4) t = Lap(1 + i, t);
         }
         if (draw) Raylib.EndDrawing();
@@ -144,7 +164,9 @@ static class RenderProbe
     {
         long t = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        double cpu = ThreadCpu();
         bare.Draw();
+        DrawCpu += ThreadCpu() - cpu;
         t = Lap(1, t);
         Raylib.EndDrawing();
         Lap(6, t);
@@ -162,6 +184,7 @@ static class RenderProbe
         var parts = new List<string>();
         for (int i = 0; i < Spent.Length; i++)
             if (Spent[i] > 0) parts.Add($"{(i < names.Length ? names[i] : "#" + i)} {Spent[i] / frames:F1}");
+        parts.Add($"main thread's cpu {MainCpu / frames:F1} ({(names[1] == "draw" ? "draw" : "world")} {DrawCpu / frames:F1})");
         return string.Join(", ", parts) + " ms";
     }
 
@@ -171,11 +194,14 @@ static class RenderProbe
         for (int i = 0; i < 30; i++) frame();
         Array.Clear(Spent);
         WorldBytes = 0;
+        DrawCpu = 0;
+        double main = ThreadCpu();
         TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) frame();
         double fps = frames / Stopwatch.GetElapsedTime(start).TotalSeconds;
         Spent[7] = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+        MainCpu = ThreadCpu() - main;
         return fps;
     }
 

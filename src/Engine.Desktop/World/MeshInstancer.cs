@@ -49,8 +49,28 @@ internal sealed unsafe class MeshInstancer : IDisposable
     readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<Batch> _frame = new();
     readonly List<Mesh> _idle = new();
-    Shader _shader;
-    int _locViewProj, _locLight, _locLightColor, _locSky, _locGround, _locTextured;
+    /// <summary>One of the two programs: the plain one for untextured parts (most), which samples nothing, and the
+    /// textured one. A software GL would otherwise fetch a texel for every pixel of every part.</summary>
+    struct Program
+    {
+        public Shader Shader;
+        public int ViewProj, Light, LightColor, Sky, Ground;
+
+        public static Program Load(string fragment)
+        {
+            var p = new Program { Shader = Raylib.LoadShaderFromMemory(VertexShader, fragment) };
+            p.ViewProj = Raylib.GetShaderLocation(p.Shader, "viewProj");
+            p.Light = Raylib.GetShaderLocation(p.Shader, "lightDir");
+            p.LightColor = Raylib.GetShaderLocation(p.Shader, "lightColor");
+            p.Sky = Raylib.GetShaderLocation(p.Shader, "sky");
+            p.Ground = Raylib.GetShaderLocation(p.Shader, "ground");
+            return p;
+        }
+
+        public readonly bool Loaded => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+    }
+
+    Program _plain, _textured;
     int _frameNumber;
 
     /// <summary>False when the GL at hand can not run the shader; the caller then draws on the CPU.</summary>
@@ -62,19 +82,14 @@ internal sealed unsafe class MeshInstancer : IDisposable
 
     public void Load()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        Available = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault() && Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+        _plain = Program.Load(PlainFragmentShader);
+        _textured = Program.Load(TexturedFragmentShader);
+        Available = _plain.Loaded && _textured.Loaded && Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43;
         if (!Available)
         {
             Log.Warning("The world's instancing shader is not available on this OpenGL; meshes are moved and lit on the CPU.");
             return;
         }
-        _locViewProj = Raylib.GetShaderLocation(_shader, "viewProj");
-        _locLight = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locSky = Raylib.GetShaderLocation(_shader, "sky");
-        _locGround = Raylib.GetShaderLocation(_shader, "ground");
-        _locTextured = Raylib.GetShaderLocation(_shader, "textured");
     }
 
     public void BeginFrame()
@@ -151,13 +166,9 @@ internal sealed unsafe class MeshInstancer : IDisposable
         if (_frame.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableShader(_shader.Id);
-            Rlgl.SetUniformMatrix(_locViewProj, viewProj);
-            Uniform3(_locLight, light.x, light.y, light.z);
-            Uniform3(_locLightColor, lightColor.r, lightColor.g, lightColor.b);
-            Uniform3(_locSky, sky.r, sky.g, sky.b);
-            Uniform3(_locGround, ground.r, ground.g, ground.b);
-            _texturedNow = -1;
+            SetFrame(_textured, viewProj, light, lightColor, sky, ground);
+            SetFrame(_plain, viewProj, light, lightColor, sky, ground);
+            _texturedNow = false;
             int unflushed = 0;
             for (int pass = 0; pass < 2; pass++)
             {
@@ -187,7 +198,17 @@ internal sealed unsafe class MeshInstancer : IDisposable
         ReleaseIdle();
     }
 
-    int _texturedNow;
+    bool _texturedNow;
+
+    static void SetFrame(in Program p, in System.Numerics.Matrix4x4 viewProj, Vector3 light, EngineColor lightColor, EngineColor sky, EngineColor ground)
+    {
+        Rlgl.EnableShader(p.Shader.Id);
+        Rlgl.SetUniformMatrix(p.ViewProj, viewProj);
+        Uniform3(p.Light, light.x, light.y, light.z);
+        Uniform3(p.LightColor, lightColor.r, lightColor.g, lightColor.b);
+        Uniform3(p.Sky, sky.r, sky.g, sky.b);
+        Uniform3(p.Ground, ground.r, ground.g, ground.b);
+    }
 
     void DrawBatch(Batch b, Func<Engine.Texture, Texture2D> gpuTexture)
     {
@@ -200,20 +221,20 @@ internal sealed unsafe class MeshInstancer : IDisposable
             // The projection flips handedness, so an unmirrored part's outside winds clockwise on screen.
             Rlgl.SetCullFace(b.Mirrored ? CullBack : CullFront);
         }
-        int textured = b.Texture != null ? 1 : 0;
-        if (textured == 1)
+        bool textured = b.Texture != null;
+        if (textured)
         {
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(gpuTexture(b.Texture!).Id);
         }
         if (textured != _texturedNow)
         {
-            Rlgl.SetUniform(_locTextured, &textured, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.EnableShader((textured ? _textured : _plain).Shader.Id);
             _texturedNow = textured;
         }
         Rlgl.EnableVertexArray(b.Vao);
         Rlgl.DrawVertexArrayElementsInstanced(0, b.Mesh.IndexCount, null, b.Count);
-        if (textured == 1) Rlgl.DisableTexture();
+        if (textured) Rlgl.DisableTexture();
         VertexCount += b.Count * b.Mesh.VertexCount;
         DrawCalls++;
     }
@@ -348,8 +369,9 @@ internal sealed unsafe class MeshInstancer : IDisposable
         foreach (GpuMesh g in _meshes.Values) Release(g);
         _meshes.Clear();
         _frame.Clear();
-        if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shader);
-        _shader = default;
+        if (_plain.Loaded) Raylib.UnloadShader(_plain.Shader);
+        if (_textured.Loaded) Raylib.UnloadShader(_textured.Shader);
+        _plain = _textured = default;
         Available = false;
     }
 
@@ -400,16 +422,26 @@ internal sealed unsafe class MeshInstancer : IDisposable
         }
         """;
 
-    const string FragmentShader = """
+    const string PlainFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    const string TexturedFragmentShader = """
         #version 330
         in vec4 fragColor;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            finalColor = textured == 1 ? fragColor * texture(texture0, fragTexCoord) : fragColor;
+            finalColor = fragColor * texture(texture0, fragTexCoord);
         }
         """;
 }
