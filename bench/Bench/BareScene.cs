@@ -325,15 +325,16 @@ sealed unsafe class BareScene : IDisposable
     }
 
     int _flushVertices;
-    static delegate* unmanaged<void> _glFlush;
+    static IntPtr* _glFlushSlot;
 
-    /// <summary>Hands what is drawn so far to the GL, through the pointer Raylib loaded it into.</summary>
+    /// <summary>Hands what is drawn so far to the GL, through the pointer Raylib loaded it into for this window.</summary>
     static void Flush()
     {
-        if (_glFlush == null && System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib)
+        if (_glFlushSlot == null && System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib)
             && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr slot))
-            _glFlush = (delegate* unmanaged<void>)*(IntPtr*)slot;
-        if (_glFlush != null) _glFlush();
+            _glFlushSlot = (IntPtr*)slot;
+        var flush = _glFlushSlot != null ? (delegate* unmanaged<void>)*_glFlushSlot : null;
+        if (flush != null) flush();
     }
 
     static void Uniform3(int loc, float x, float y, float z)
