@@ -14,8 +14,10 @@ namespace Engine.Desktop;
 internal static unsafe class GlQueue
 {
     const uint ColorBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
-    static delegate* unmanaged<void> _flush;
-    static delegate* unmanaged<uint, void> _clear;
+    // Where the window library keeps each entry point, not the entry point itself: it loads them again for every
+    // window it opens, and a window closed and opened again in one process may find the driver loaded elsewhere.
+    static IntPtr* _flush;
+    static IntPtr* _clear;
     static bool _looked;
 
     /// <summary>Flushes the GL's commands; Raylib's own batch is the caller's to send first, if it holds anything
@@ -23,21 +25,21 @@ internal static unsafe class GlQueue
     public static void Flush()
     {
         if (!_looked) Look();
-        if (_flush != null) _flush();
+        if (_flush != null && *_flush != IntPtr.Zero) ((delegate* unmanaged<void>)*_flush)();
     }
 
     /// <summary>Clears the whole picture to <paramref name="color"/> and the depth to far.</summary>
     public static void Clear(Raylib_cs.Color color)
     {
         if (!_looked) Look();
-        if (_clear == null)
+        if (_clear == null || *_clear == IntPtr.Zero)
         {
             Raylib.ClearBackground(color);
             return;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
-        _clear(ColorBit | DepthBit | StencilBit);
+        ((delegate* unmanaged<uint, void>)*_clear)(ColorBit | DepthBit | StencilBit);
     }
 
     static void Look()
@@ -46,7 +48,7 @@ internal static unsafe class GlQueue
         // The window library keeps the GL entry points it loaded in exported pointers. Without them nothing is
         // flushed early (the swap does it) and clears go through the library.
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib)) return;
-        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr flush)) _flush = (delegate* unmanaged<void>)*(IntPtr*)flush;
-        if (NativeLibrary.TryGetExport(lib, "glad_glClear", out IntPtr clear)) _clear = (delegate* unmanaged<uint, void>)*(IntPtr*)clear;
+        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr flush)) _flush = (IntPtr*)flush;
+        if (NativeLibrary.TryGetExport(lib, "glad_glClear", out IntPtr clear)) _clear = (IntPtr*)clear;
     }
 }
