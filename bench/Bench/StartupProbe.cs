@@ -45,9 +45,7 @@ static class StartupProbe
             if (windowed)
             {
                 var desktop = new DesktopHost(host) { Frames = 0 };
-                GameDesktop.Install(host, desktop);
-                GameDesktop.Start(new GameOptions());
-                desktop.Run();
+                GameDesktop.Run(host, desktop, new GameOptions());
                 frames = desktop.FramesDrawn;
             }
             else

@@ -88,8 +88,13 @@ public sealed class DesktopHost
     }
 
     /// <summary>Opens the window and runs frames until the host has exited.
-    /// Returns 0, or 1 when the window could not be opened or the screenshot could not be saved.</summary>
-    public int Run()
+    /// Returns 0, or 1 when the window could not be opened or the screenshot could not be saved.
+    /// <para><paramref name="whileOpening"/>, when given, builds what the first frame needs (the first scene, the
+    /// layers) on a worker thread while this thread opens the window, which takes a graphics driver a good part of a
+    /// second; the host is the worker's until it is done and then comes back to this thread for the frames. It must
+    /// not draw or touch the window, and nothing else may use the host meanwhile. Its exception closes the window and
+    /// is thrown again here; the window's title and size are read before it starts.</para></summary>
+    public int Run(Action? whileOpening = null)
     {
         if (Width <= 0 || Height <= 0) throw new InvalidOperationException("Window size must be positive.");
         if (Frames < 0) throw new InvalidOperationException("Frames can not be negative.");
@@ -102,7 +107,7 @@ public sealed class DesktopHost
             shotPath = Path.GetFullPath(ScreenshotPath);
         }
 
-        if (!OpenWindow()) return 1;
+        if (!OpenWindow(whileOpening)) return 1;
         FramesDrawn = 0;
         bool shotSaved = true;
         RaylibAudioDevice? audio = null;
@@ -169,7 +174,32 @@ public sealed class DesktopHost
         return shotSaved ? 0 : 1;
     }
 
-    bool OpenWindow()
+    bool OpenWindow(Action? whileOpening)
+    {
+        string title = WindowTitle;
+        Starter? starter = whileOpening != null ? Starter.Begin(_host, whileOpening) : null;
+        bool open = CreateWindow(title);
+        if (starter != null)
+        {
+            // The worker has finished with the host when this returns; from here on the frames are this thread's.
+            Exception? failed = starter.Join();
+            _host.MoveToCurrentThread();
+            if (failed != null)
+            {
+                if (open) Raylib.CloseWindow();
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
+            }
+        }
+        if (!open) return false;
+        if (Icon != null) SetIcon(Icon);
+        // Escape belongs to the game (it is the back key), not a hidden way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _pacedRate = Math.Max(0, _host.App.TargetFrameRate);
+        Raylib.SetTargetFPS(_pacedRate);
+        return true;
+    }
+
+    bool CreateWindow(string title)
     {
         using DisplayProbe probe = DisplayProbe.Run();
         if (probe.Problem != null)
@@ -181,7 +211,7 @@ public sealed class DesktopHost
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(Width, Height, WindowTitle);
+            Raylib.InitWindow(Width, Height, title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -193,12 +223,39 @@ public sealed class DesktopHost
             Log.Error($"Can not open the window: Raylib failed to create it (DISPLAY='{Environment.GetEnvironmentVariable("DISPLAY")}').");
             return false;
         }
-        if (Icon != null) SetIcon(Icon);
-        // Escape belongs to the game (it is the back key), not a hidden way to close the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        _pacedRate = Math.Max(0, _host.App.TargetFrameRate);
-        Raylib.SetTargetFPS(_pacedRate);
         return true;
+    }
+
+    /// <summary>Runs the work that readies the first frame on its own thread, which holds the host until it ends.</summary>
+    sealed class Starter
+    {
+        readonly Thread _thread;
+        Exception? _failed;
+
+        Starter(Host host, Action work)
+        {
+            // As deep a stack as the main thread's: the work loads templates and scenes, which recurse.
+            _thread = new Thread(() =>
+            {
+                host.MoveToCurrentThread();
+                try { work(); }
+                catch (Exception e) { _failed = e; }
+            }, 8 * 1024 * 1024)
+            { Name = "First scene", IsBackground = true };
+        }
+
+        public static Starter Begin(Host host, Action work)
+        {
+            var s = new Starter(host, work);
+            s._thread.Start();
+            return s;
+        }
+
+        public Exception? Join()
+        {
+            _thread.Join();
+            return _failed;
+        }
     }
 
     // While asynchronous loads are under way a frame does not wait out its share of the second: a load finishes a

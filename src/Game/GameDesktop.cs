@@ -16,9 +16,21 @@ internal static class GameDesktop
 
     public static readonly Engine.Color Background = Engine.Color.FromBytes(124, 198, 244);
 
-    public static void Install(Host host, DesktopHost desktop)
+    /// <summary>Runs the game in its window until it ends. The first scene is built and the framework started while
+    /// the window opens: none of it needs the window before the first frame is drawn.</summary>
+    public static int Run(Host host, DesktopHost desktop, GameOptions options)
     {
         Dress(desktop);
+        return desktop.Run(() =>
+        {
+            Install(host, desktop);
+            Start(options);
+        });
+    }
+
+    /// <summary>The drawing layers and the window's settings; the window's title and icon are <see cref="Dress"/>'s.</summary>
+    public static void Install(Host host, DesktopHost desktop)
+    {
         foreach (IDrawLayer layer in Prepare(host)) desktop.AddLayer(layer);
         desktop.ShowFrameCounter = false;
         desktop.Background = Background;

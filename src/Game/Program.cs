@@ -82,9 +82,7 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 UiTreePath = options.UiTreePath,
             };
-            GameDesktop.Install(host, desktop);
-            GameDesktop.Start(options);
-            return desktop.Run();
+            return GameDesktop.Run(host, desktop, options);
         }
         catch (Exception e)
         {

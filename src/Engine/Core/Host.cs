@@ -76,8 +76,15 @@ public sealed class Host : IDisposable
         set => _settings = value ?? throw new ArgumentNullException(nameof(value), "Settings store can not be null.");
     }
 
-    public int MainThreadId { get; }
+    /// <summary>The thread that runs the host's frames: the one that created it, or the last to
+    /// <see cref="MoveToCurrentThread"/>.</summary>
+    public int MainThreadId { get; private set; }
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+
+    /// <summary>Makes the calling thread the host's main thread. For a program that has one thread build its first
+    /// scene while another opens the window: only one thread may use the host at a time, and the hand-over must
+    /// be ordered (the thread that gives the host away has finished and was joined, or has not started on it yet).</summary>
+    public void MoveToCurrentThread() => MainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Multiplier from real to game time; 0 freezes game time.</summary>
     public float TimeScale

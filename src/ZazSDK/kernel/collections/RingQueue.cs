@@ -29,6 +29,36 @@ internal sealed class RingQueue<T> where T : class
         _count++;
     }
 
+    /// <summary>Appends the item unless the ring is full (then it would have to grow); false when it is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryEnqueue(T item)
+    {
+        Slot[] slots = _slots;
+        int count = _count;
+        if (count == slots.Length) return false;
+        int tail = _head + count;
+        if (tail >= slots.Length) tail -= slots.Length;
+        slots[tail].Item = item;
+        _count = count + 1;
+        return true;
+    }
+
+    /// <summary>Takes the oldest item out; null when the queue is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T? TakeOldest()
+    {
+        int count = _count;
+        if (count == 0) return null;
+        Slot[] slots = _slots;
+        int head = _head;
+        ref Slot s = ref slots[head];
+        T? item = s.Item;
+        s.Item = null;
+        _head = ++head == slots.Length ? 0 : head;
+        _count = count - 1;
+        return item;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryDequeue(out T? item)
     {

@@ -111,7 +111,15 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         if (e == null) throw new ArgumentException("Event is invalid.");
         Event record = NewRecord(e);
-        _gate.Enter();
+        _gate.EnterBrief();
+        // Only a full ring, which grows and so allocates, can throw here; that way releases the gate in a finally.
+        if (_events.TryEnqueue(record)) _gate.Exit();
+        else EnqueueGrowing(record);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void EnqueueGrowing(Event record)
+    {
         try { _events.Enqueue(record); }
         finally { _gate.Exit(); }
     }
@@ -124,6 +132,10 @@ public sealed class EventPool<T> where T : BaseEventArgs
     }
 
     /// <summary>Delivers every queued event, including those queued by handlers meanwhile.</summary>
+    // Compiled at its first call, fully optimised, rather than taken from the precompiled image: precompiled code
+    // is swapped for faster code only between calls, never inside a running loop, and this loop runs for the whole
+    // drain, a frame's worth of events or many more.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(float elapseSeconds, float realElapseSeconds)
     {
         _gate.Enter();
@@ -138,7 +150,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
                         + _events.Count + " events wait for the next frame.");
                     return;
                 }
-                Event record = _events.Dequeue();
+                Event record = _events.TakeOldest()!;
                 T e = record.EventArgs;
                 ReleaseRecord(record);
                 HandleEvent(e);
@@ -198,7 +210,10 @@ public sealed class EventPool<T> where T : BaseEventArgs
                 while (current != null)
                 {
                     LinkedListNode<EventHandler<T>>? next = current.Next;
-                    _deliveries[slot].Next = next == range.Terminal ? null : next;
+                    if (next == range.Terminal) next = null;
+                    // Most ids have one handler: the note is already empty, and storing a reference is not free.
+                    ref Delivery note = ref _deliveries[slot];
+                    if (note.Next != next) note.Next = next;
                     // Call catches what a handler throws, so the delivery always comes back here.
                     Call(current.Value, e);
                     // A shutdown from inside a handler forgets every delivery; this one ends there.
@@ -218,7 +233,9 @@ public sealed class EventPool<T> where T : BaseEventArgs
         }
         finally
         {
-            ReferencePool.Release(e);
+            // As ReferencePool.Release does, through the payload's own class.
+            e.Clear();
+            ReferencePool.Requeue(e);
         }
     }
 
@@ -227,10 +244,12 @@ public sealed class EventPool<T> where T : BaseEventArgs
         get
         {
             ReferencePool.ReferenceCollection? c = _records;
-            if (c == null || !c.IsCurrent) _records = c = ReferencePool.GetReferenceCollection(typeof(Event));
-            return c;
+            return c != null && c.IsCurrent ? c : FindRecords();
         }
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    ReferencePool.ReferenceCollection FindRecords() => _records = ReferencePool.GetReferenceCollection(typeof(Event));
 
     /// <summary>A record from the reference pool holding <paramref name="e"/>, as <see cref="Event.Create"/> makes one,
     /// through the collection found once (this pool is shared code over its payload type, where every look-up of a
@@ -246,7 +265,11 @@ public sealed class EventPool<T> where T : BaseEventArgs
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void ReleaseRecord(Event record) => Records.Release(record);
+    void ReleaseRecord(Event record)
+    {
+        record.Clear();
+        Records.Requeue(record);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool Lookup(string id, out LinkedListRange<EventHandler<T>> range)

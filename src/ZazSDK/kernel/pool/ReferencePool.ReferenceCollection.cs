@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zaz;
 
 public static partial class ReferencePool
@@ -53,11 +55,13 @@ public static partial class ReferencePool
 
         public int RemoveReferenceCount => Volatile.Read(ref _iRemoveReferenceCount);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         void Enter()
         {
             if (Interlocked.CompareExchange(ref _busy, 1, 0) != 0) EnterContended();
         }
 
+        [MethodImpl(MethodImplOptions.NoInlining)]
         void EnterContended()
         {
             var spin = new SpinWait();
@@ -65,6 +69,7 @@ public static partial class ReferencePool
             while (Interlocked.CompareExchange(ref _busy, 1, 0) != 0);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         void Exit() => Volatile.Write(ref _busy, 0);
 
         internal T Acquire<T>() where T : class, IReference, new()
@@ -76,26 +81,50 @@ public static partial class ReferencePool
         internal IReference Acquire() => TakeQueued() ?? (IReference)Activator.CreateInstance(m_ReferenceType)!;
 
         /// <summary>Counts the acquire and hands out the oldest queued record, or counts a new one and returns null.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         internal IReference? TakeQueued()
         {
+            // Nothing between taking and leaving the lock can throw, so it needs no finally (which would also make
+            // the compiled code keep its values on the stack, on the path of every event).
             Enter();
-            try
-            {
-                _iUsingReferenceCount++;
-                _iAcquireReferenceCount++;
-                if (_lReferences.TryDequeue(out IReference? queued)) return queued;
-                _iAddReferenceCount++;
-                return null;
-            }
-            finally
-            {
-                Exit();
-            }
+            _iUsingReferenceCount++;
+            _iAcquireReferenceCount++;
+            IReference? queued = _lReferences.TakeOldest();
+            if (queued == null) _iAddReferenceCount++;
+            Exit();
+            return queued;
         }
 
         internal void Release(IReference reference)
         {
             reference.Clear();
+            Requeue(reference);
+        }
+
+        /// <summary><see cref="Release"/> of a record its caller has just cleared (through its own class, which is
+        /// cheaper than through the interface).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        internal void Requeue(IReference reference)
+        {
+            if (!m_EnableStrictCheck)
+            {
+                Enter();
+                // A full ring grows, which allocates and so may throw: that way keeps its finally.
+                if (_lReferences.TryEnqueue(reference))
+                {
+                    _iReleaseReferenceCount++;
+                    _iUsingReferenceCount--;
+                    Exit();
+                    return;
+                }
+                Exit();
+            }
+            Queue(reference);
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        void Queue(IReference reference)
+        {
             Enter();
             try
             {

@@ -72,13 +72,20 @@ public static partial class ReferencePool
     public static T Acquire<T>() where T : class, IReference, new()
     {
         ReferenceCollection? known = Known<T>.Collection;
-        if (known == null || known.Generation != s_generation)
-        {
-            known = GetReferenceCollection(typeof(T));
-            Known<T>.Collection = known;
-        }
+        if (known == null || known.Generation != s_generation) known = Remember<T>();
         // The remembered collection is the one of T itself, so its type check is already passed.
-        return Unsafe.As<T?>(known.TakeQueued()) ?? new T();
+        return Unsafe.As<T?>(known.TakeQueued()) ?? Make<T>();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static T Make<T>() where T : new() => new T();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static ReferenceCollection Remember<T>() where T : class
+    {
+        ReferenceCollection collection = GetReferenceCollection(typeof(T));
+        Known<T>.Collection = collection;
+        return collection;
     }
 
     public static IReference Acquire(Type referenceType)
@@ -91,16 +98,29 @@ public static partial class ReferencePool
     public static void Release(IReference reference)
     {
         if (reference == null) throw new ArgumentException("Reference is invalid.");
+        Collection(reference).Release(reference);
+    }
 
+    /// <summary><see cref="Release"/> of a record its caller has just cleared.</summary>
+    internal static void Requeue(IReference reference) => Collection(reference).Requeue(reference);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static ReferenceCollection Collection(IReference reference)
+    {
         Type referenceType = reference.GetType();
-        InternalCheckReferenceType(referenceType);
+        if (m_EnableStrictCheck) InternalCheckReferenceType(referenceType);
         ReferenceCollection? collection = s_lastReleased;
         if (collection == null || collection.ReferenceType != referenceType || collection.Generation != s_generation)
-        {
-            if (!s_snapshot.TryGetValue(referenceType, out collection)) collection = GetReferenceCollection(referenceType);
-            s_lastReleased = collection;
-        }
-        collection.Release(reference);
+            collection = FindForRelease(referenceType);
+        return collection;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static ReferenceCollection FindForRelease(Type referenceType)
+    {
+        if (!s_snapshot.TryGetValue(referenceType, out ReferenceCollection? collection)) collection = GetReferenceCollection(referenceType);
+        s_lastReleased = collection;
+        return collection;
     }
 
     /// <summary>The pool's generation: bumped by <see cref="ClearAll"/>, after which collections found before are stale.</summary>
@@ -139,6 +159,7 @@ public static partial class ReferencePool
         GetReferenceCollection(referenceType).RemoveAll();
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static void InternalCheckReferenceType(Type referenceType)
     {
         if (!m_EnableStrictCheck) return;
