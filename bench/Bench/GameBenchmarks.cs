@@ -132,8 +132,16 @@ public sealed class CountingSettingsStore(ISettingsStore inner) : ISettingsStore
     public void SetString(string key, string value)
     {
         inner.SetString(key, value);
-        _writes[key] = _writes.GetValueOrDefault(key) + 1;
+        Count(key);
     }
+
+    public void SetChars(string key, ReadOnlySpan<char> value)
+    {
+        inner.SetChars(key, value);
+        Count(key);
+    }
+
+    void Count(string key) => _writes[key] = _writes.GetValueOrDefault(key) + 1;
 
     public bool Has(string key) => inner.Has(key);
     public void Delete(string key) => inner.Delete(key);

@@ -3,7 +3,8 @@ using Engine;
 
 // Writes settings one after another into the store at args[0] and prints "<n>" on its own line after the n-th
 // write returned, until it is killed. Write n sets "k<n % keys>" and then "last" to n, so whoever kills it can
-// tell which values it was promised; a new run goes on from the "last" the store holds.
+// tell which values it was promised; a new run goes on from the "last" the store holds. "last" is written from
+// characters, the other keys from strings, so both ways of writing are held to the promise.
 if (args.Length < 1)
 {
     Console.Error.WriteLine("usage: SettingsWriter <settings file> [keys]");
@@ -21,10 +22,12 @@ Console.Out.Flush();
 var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
 output.WriteLine("ready");
 long first = long.Parse(store.GetString("last") ?? "0", CultureInfo.InvariantCulture) + 1;
+Span<char> chars = stackalloc char[20];
 for (long n = first; ; n++)
 {
     string text = n.ToString(CultureInfo.InvariantCulture);
     store.SetString("k" + (n % keys).ToString(CultureInfo.InvariantCulture), text);
-    store.SetString("last", text);
+    n.TryFormat(chars, out int length, default, CultureInfo.InvariantCulture);
+    store.SetChars("last", chars[..length]);
     output.WriteLine(text);
 }

@@ -3,19 +3,34 @@ namespace Engine;
 /// <summary>A settings store kept in memory, for tests and programs that keep nothing across runs.</summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
-    readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, StoredText> _values = new(StringComparer.Ordinal);
     readonly object _lock = new();
 
     public string? GetString(string key, string? defaultValue = null)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_lock) return _values.TryGetValue(key, out string? v) ? v : defaultValue;
+        lock (_lock) return _values.TryGetValue(key, out StoredText? v) ? v.Text : defaultValue;
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_lock) _values[key] = value ?? string.Empty;
+        value ??= string.Empty;
+        lock (_lock)
+        {
+            if (_values.TryGetValue(key, out StoredText? v)) v.Set(value);
+            else _values[key] = new StoredText(value);
+        }
+    }
+
+    public void SetChars(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            if (!_values.TryGetValue(key, out StoredText? v)) _values[key] = new StoredText(value);
+            else if (!v.Is(value)) v.Set(value);
+        }
     }
 
     public bool Has(string key)

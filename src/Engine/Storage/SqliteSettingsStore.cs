@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Engine;
 
@@ -23,6 +25,11 @@ namespace Engine;
 /// write fails (a full disk, a file made read-only). A failed write is logged as an error.
 /// </para>
 /// <para>
+/// A write that leaves a value as it is stored touches nothing. Values are written through one prepared statement
+/// whose text is bound straight from the caller's characters, so a record saved from characters (a heartbeat) makes
+/// no string on the way to the disk; its string is made when it is next read.
+/// </para>
+/// <para>
 /// An open store holds an exclusive lock on its folder, so no second store (in this process or another) works on the
 /// same values.
 /// </para>
@@ -38,10 +45,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
     const string DeleteAllSql = "DELETE FROM settings";
 
     readonly object _lock = new();
-    readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, StoredText> _values = new(StringComparer.Ordinal);
     readonly SqliteConnection _connection;
-    readonly SqliteCommand _upsert, _delete, _deleteAll;
-    readonly SqliteParameter _upsertKey, _upsertValue, _deleteKey;
+    readonly sqlite3_stmt _upsert;
+    readonly SqliteCommand _delete, _deleteAll;
+    readonly SqliteParameter _deleteKey;
     bool _disposed;
     SettingsFolderLock? _folderLock;
     // After a failed write the disk may differ from memory, so equal values are written again.
@@ -54,28 +62,33 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         FilePath = path;
         _connection = connection;
-        _upsert = Prepare(UpsertSql);
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Text);
         _delete = Prepare(DeleteSql);
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _deleteAll = Prepare(DeleteAllSql);
         // Preparing checks the statements against the table as it is: a table of another shape
         // (no unique key, a view) fails here and the file counts as unusable.
-        _upsertKey.Value = string.Empty;
-        _upsertValue.Value = string.Empty;
         _deleteKey.Value = string.Empty;
-        _upsert.Prepare();
         _delete.Prepare();
         _deleteAll.Prepare();
 
-        using SqliteCommand read = Prepare("SELECT key, value FROM settings");
-        using SqliteDataReader r = read.ExecuteReader();
-        while (r.Read())
+        using (SqliteCommand read = Prepare("SELECT key, value FROM settings"))
+        using (SqliteDataReader r = read.ExecuteReader())
         {
-            // Only a table made by someone else can hold NULLs; such rows carry no setting.
-            if (r.IsDBNull(0) || r.IsDBNull(1)) continue;
-            _values[r.GetString(0)] = r.GetString(1);
+            while (r.Read())
+            {
+                // Only a table made by someone else can hold NULLs; such rows carry no setting.
+                if (r.IsDBNull(0) || r.IsDBNull(1)) continue;
+                _values[r.GetString(0)] = new StoredText(r.GetString(1));
+            }
+        }
+
+        // Prepared last and by hand: the connection does not know this statement, and one left unfinalised would keep
+        // the file open after the connection closes.
+        int rc = raw.sqlite3_prepare_v2(connection.Handle, UpsertSql, out _upsert);
+        if (rc != raw.SQLITE_OK)
+        {
+            _upsert.Dispose();
+            SqliteException.ThrowExceptionForRC(rc, connection.Handle);
         }
     }
 
@@ -372,7 +385,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     public string? GetString(string key, string? defaultValue = null)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_lock) return _values.TryGetValue(key, out string? v) ? v : defaultValue;
+        lock (_lock) return _values.TryGetValue(key, out StoredText? v) ? v.Text : defaultValue;
     }
 
     public void SetString(string key, string value)
@@ -382,13 +395,56 @@ public sealed class SqliteSettingsStore : ISettingsStore
         lock (_lock)
         {
             ThrowIfDisposed();
-            if (!_writeFailed && _values.TryGetValue(key, out string? old) && old == value) return;
-            _values[key] = value;
-            _upsertKey.Value = key;
-            _upsertValue.Value = value;
-            Run(_upsert, $"saving '{key}'");
+            bool known = _values.TryGetValue(key, out StoredText? v);
+            if (!_writeFailed && known && v!.Is(value)) return;
+            if (known) v!.Set(value);
+            else _values[key] = new StoredText(value);
+            Upsert(key, value);
         }
     }
+
+    public void SetChars(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            bool known = _values.TryGetValue(key, out StoredText? v);
+            if (!_writeFailed && known && v!.Is(value)) return;
+            if (known) v!.Set(value);
+            else _values[key] = new StoredText(value);
+            Upsert(key, value);
+        }
+    }
+
+    const int WriteTimeoutMs = 5000;
+
+    /// <summary>Writes one value in its own transaction, committed when this returns. Another connection's lock is
+    /// waited out for up to five seconds, as the other statements wait.</summary>
+    void Upsert(string key, ReadOnlySpan<char> value)
+    {
+        long start = Stopwatch.GetTimestamp();
+        int rc;
+        while (true)
+        {
+            rc = BindText(1, key);
+            if (rc == raw.SQLITE_OK) rc = BindText(2, value);
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_step(_upsert);
+            if (rc is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED) || Stopwatch.GetElapsedTime(start).TotalMilliseconds > WriteTimeoutMs) break;
+            raw.sqlite3_reset(_upsert);
+            Thread.Sleep(1);
+        }
+        string? message = rc == raw.SQLITE_DONE ? null : raw.sqlite3_errmsg(_connection.Handle).utf8_to_string();
+        raw.sqlite3_reset(_upsert);
+        if (message == null) return;
+        _writeFailed = true;
+        // The value stays in memory for this session; the player is not interrupted.
+        Log.Error($"Settings store '{FilePath}': saving '{key}' failed (SQLite Error {rc}: '{message}'). The change is kept in memory only.");
+    }
+
+    // SQLite copies the text while binding. An empty span has no address to give, and no address would bind NULL.
+    int BindText(int index, ReadOnlySpan<char> text) =>
+        text.IsEmpty ? raw.sqlite3_bind_text(_upsert, index, string.Empty) : raw.sqlite3_bind_text16(_upsert, index, text);
 
     public bool Has(string key)
     {

@@ -37,6 +37,8 @@ public abstract class config_base<T> : IReference where T : config_base<T>, new(
         string key = typeof(T).Name;
         T? stored = null;
         var storage = (LocalStorageCommon)zaz.localStorage;
+        // Stored or not, the record is saved later, from a frame of play.
+        storage.PrepareRecord(typeof(T));
         string text = storage.Getstring(key);
         if (text.Length > 0)
         {

@@ -41,7 +41,7 @@ public sealed class MobClickCpp : ModuleAbstract, IMobClickCpp
     {
         if (!Admit(ref sEventID, ref sLabel, bDebug, bPrefix, null)) return;
         zaz.log.Dev("统计事件 > sEventID:{0} value:{1}", sEventID, sLabel);
-        zaz.package.Post("PackageCommon", "UploadToGA", sEventID, sLabel);
+        Post("UploadToGA", sEventID, sLabel);
         if (!zaz.bEditorMode) return;
         Dictionary<string, Dictionary<string, int>> map = GetSimulationMap();
         if (map.TryGetValue(sEventID, out Dictionary<string, int>? labels) && labels != null)
@@ -85,7 +85,7 @@ public sealed class MobClickCpp : ModuleAbstract, IMobClickCpp
     {
         if (!Admit(ref eventName, ref eventValue, bDebug, bPrefix, "tenjin")) return;
         zaz.log.Dev("tenjin打点 > sEventID:{0} value:{1}", eventName, eventValue);
-        zaz.package.Post("PackageCommon", "TenjinEvent", eventName, eventValue);
+        Post("TenjinEvent", eventName, eventValue);
     }
 
     public void FirebaseEvent(string eventName, int eventValue, bool bDebug, bool bPrefix) =>
@@ -95,7 +95,30 @@ public sealed class MobClickCpp : ModuleAbstract, IMobClickCpp
     {
         if (!Admit(ref eventName, ref eventValue, bDebug, bPrefix, "firebase")) return;
         zaz.log.Dev("Firebase打点 > sEventID:{0} value:{1}", eventName, eventValue);
-        zaz.package.Post("PackageCommon", "FirebaseEvent", eventName, eventValue);
+        Post("FirebaseEvent", eventName, eventValue);
+    }
+
+    // The two texts of a post, in an array kept for the next one (main thread only; emptied after each post).
+    readonly object?[] _postArgs = new object?[2];
+
+    void Post(string func, string id, string label)
+    {
+        _postArgs[0] = id;
+        _postArgs[1] = label;
+        try { zaz.package.Post("PackageCommon", func, _postArgs); }
+        finally { _postArgs[0] = _postArgs[1] = null; }
+    }
+
+    // The app name and "_", and the prefixed form of each id sent, made once: ids repeat for the whole run.
+    string? _prefix;
+    readonly Dictionary<string, string> _prefixed = new(StringComparer.Ordinal);
+
+    string Prefixed(string id)
+    {
+        if (_prefixed.TryGetValue(id, out string? full)) return full;
+        full = _prefix + id;
+        if (_prefixed.Count < 1024) _prefixed[id] = full;
+        return full;
     }
 
     /// <summary>The label and naming rules and, with <paramref name="bDebug"/>, the once-only rule; false drops the event.</summary>
@@ -107,7 +130,8 @@ public sealed class MobClickCpp : ModuleAbstract, IMobClickCpp
         // "_": an app named "Game" still prefixes the game's own "GameStart".
         if (!bPrefix && sPluginName.Length > 0)
         {
-            if (!id.StartsWith(sPluginName + "_", StringComparison.Ordinal)) id = sPluginName + "_" + id;
+            _prefix ??= sPluginName + "_";
+            if (!id.StartsWith(_prefix, StringComparison.Ordinal)) id = Prefixed(id);
             else if (zaz.bEditorMode) zaz.log.Warning("zaz.mobClick.Event 已经自动加插件前缀，事件id[" + id + "]请去掉插件");
         }
         if (!bDebug) return true;
@@ -128,6 +152,8 @@ public sealed class MobClickCpp : ModuleAbstract, IMobClickCpp
         dDebugMap = null;
         _eventType = null;
         sPluginName = string.Empty;
+        _prefix = null;
+        _prefixed.Clear();
         base.Shutdown();
     }
 }

@@ -68,6 +68,9 @@ public sealed class PackageCommon : ModuleAbstract, IPackageCommon
 
     public string? Post(string helper, string func, params object?[]? args)
     {
+        // The editor mode calls nothing and reads the empty answer: the request is made only for the Dev line, so
+        // without that line (and with arguments that can not fail to write) there is nothing left to do.
+        if (Editor && !zaz.bDevLogOn && PlainArguments(args)) return null;
         string request = WriteRequest(helper, func, args);
         if (zaz.bDevLogOn) zaz.log.Dev(LogMask.Mask(request));
         string reply = Editor ? string.Empty : EngineAPI.CallFunction_String(request);
@@ -147,6 +150,15 @@ public sealed class PackageCommon : ModuleAbstract, IPackageCommon
         }
         sb.Append("]}");
         return sb.ToString();
+    }
+
+    static bool PlainArguments(object?[]? args)
+    {
+        if (args == null) return true;
+        foreach (object? a in args)
+            if (a is not (null or string or bool or sbyte or byte or short or ushort or int or uint or long or ulong or decimal or float or double))
+                return false;
+        return true;
     }
 
     static void WriteArgument(StringBuilder sb, object? value)

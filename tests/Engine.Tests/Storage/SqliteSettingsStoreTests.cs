@@ -97,6 +97,58 @@ public sealed class SqliteSettingsStoreTests : IDisposable
             Assert.Equal(value, s.GetString(key));
     }
 
+    [Theory]
+    [MemberData(nameof(RoundTripValues))]
+    public void Values_written_from_characters_round_trip_exactly(string key, string value)
+    {
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+        {
+            // A longer value first, so the second write reuses its buffer; both come from inside longer texts.
+            s.SetChars(key, ("<" + value + "and a tail>").AsSpan(1, value.Length + 5));
+            Assert.Equal(value + "and a", s.GetString(key));
+            s.SetChars(key, (value + "#").AsSpan(0, value.Length));
+            Assert.Equal(value, s.GetString(key));
+        }
+        using (SqliteSettingsStore s = OpenSqlite(DbPath))
+            Assert.Equal(value, s.GetString(key));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_write_that_leaves_the_stored_text_as_it_is_touches_nothing(bool fromChars)
+    {
+        using SqliteSettingsStore s = OpenSqlite(DbPath);
+        s.SetString("beat", "{\"t\":1}");
+        RawScalar(DbPath, "CREATE TRIGGER refuse BEFORE UPDATE ON settings BEGIN SELECT RAISE(ABORT, 'written'); END");
+        void Write(string v)
+        {
+            if (fromChars) s.SetChars("beat", v.AsSpan());
+            else s.SetString("beat", v);
+        }
+
+        Write("{\"t\":1}");
+        Assert.Empty(_log.Of(LogKind.Error));
+        Write("{\"t\":2}");
+        Assert.Contains("written", Assert.Single(_log.Of(LogKind.Error)));
+        Assert.Equal("{\"t\":2}", s.GetString("beat"));
+        Assert.Equal("{\"t\":1}", RawScalar(DbPath, "SELECT value FROM settings WHERE key = 'beat'"));
+    }
+
+    [Fact]
+    public void A_memory_store_keeps_values_written_either_way()
+    {
+        using var s = new MemorySettingsStore();
+        s.SetChars("a", "[1,2]xyz".AsSpan(0, 5));
+        Assert.Equal("[1,2]", s.GetString("a"));
+        s.SetChars("a", "[3]".AsSpan());
+        Assert.Equal("[3]", s.GetString("a"));
+        s.SetString("a", "longer than before");
+        s.SetChars("a", "");
+        Assert.Equal("", s.GetString("a"));
+        Assert.True(s.Has("a"));
+    }
+
     [Fact]
     public void Delete_delete_all_has_and_keys_persist()
     {

@@ -124,18 +124,33 @@ public sealed class Loading : Component
         fCurTimeGame += deltaTime;
         if (fMobClickTime > fCurTimeGame) return;
         int last = lTimeGroup.Length - 1;
+        string label = TimeLabel(iMobClickIndex);
+        zaz.mobClick.Event(mobclick_key.GameTime, label, false, false);
         if (iMobClickIndex < last)
         {
-            string label = lTimeGroup[iMobClickIndex].ToString(CultureInfo.InvariantCulture) + "-" +
-                lTimeGroup[iMobClickIndex + 1].ToString(CultureInfo.InvariantCulture);
-            zaz.mobClick.Event(mobclick_key.GameTime, label, false, false);
             iMobClickIndex++;
             fMobClickTime = lTimeGroup[iMobClickIndex];
         }
-        else
+        else iMobClickIndex = lTimeGroup.Length;
+    }
+
+    // The label of each threshold, made together the first time one is sent rather than in the frame it is reached.
+    string[]? _timeLabels;
+    int[]? _labelsOf;
+
+    /// <summary>"a-b" for a threshold a followed by b; the last threshold's own value.</summary>
+    string TimeLabel(int index)
+    {
+        if (_timeLabels == null || _labelsOf != lTimeGroup)
         {
-            zaz.mobClick.Event(mobclick_key.GameTime, lTimeGroup[last], false, false);
-            iMobClickIndex = lTimeGroup.Length;
+            _labelsOf = lTimeGroup;
+            _timeLabels = new string[lTimeGroup.Length];
+            for (int i = 0; i < lTimeGroup.Length; i++)
+            {
+                string from = lTimeGroup[i].ToString(CultureInfo.InvariantCulture);
+                _timeLabels[i] = i + 1 < lTimeGroup.Length ? from + "-" + lTimeGroup[i + 1].ToString(CultureInfo.InvariantCulture) : from;
+            }
         }
+        return _timeLabels[index];
     }
 }

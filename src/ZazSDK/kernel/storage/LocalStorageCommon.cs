@@ -51,25 +51,59 @@ public sealed class LocalStorageCommon : ModuleAbstract, ILocalStorageCommon
 
     public void Setstring(string sKey, string sValue, bool bLocal = false)
     {
+        string full = BeforeWrite(sKey, sValue);
+        Store.SetString(full, sValue ?? string.Empty);
+    }
+
+    /// <summary><see cref="Setstring"/> of a text given as characters: the store copies them, so a record saved again
+    /// and again makes no string.</summary>
+    void SetChars(string sKey, ReadOnlySpan<char> value)
+    {
+        string full = BeforeWrite(sKey, zaz.bDevLogOn ? new string(value) : null);
+        Store.SetChars(full, value);
+    }
+
+    /// <summary>The full key, after the Dev line and, for a key written the first time, the registry's save.</summary>
+    string BeforeWrite(string sKey, string? valueForLog)
+    {
         string full = FullKey(sKey);
-        if (zaz.bDevLogOn) zaz.log.Dev("LocalStorage:Setstring::" + full + " -- " + LogMask.Mask(sValue));
+        if (zaz.bDevLogOn) zaz.log.Dev("LocalStorage:Setstring::" + full + " -- " + LogMask.Mask(valueForLog));
         if (!lLocalStorageKeys.Contains(full))
         {
             lLocalStorageKeys.Add(full);
             SetObject(_sLocalStorageKeys, lLocalStorageKeys);
         }
-        Store.SetString(full, sValue ?? string.Empty);
+        return full;
     }
 
     public void SetObject(string sKey, object? oObj, bool bLocal = false)
     {
-        string text = TString.ToJson(oObj);
-        if (text.Length == 0) zaz.log.Warning("LocalStorage:SetObject:key:{0}---json=={1}---oObj=={2}", sKey, text, oObj);
-        Setstring(sKey, text);
+        // The record is written into a buffer kept for the next save, not into a new string.
+        JsonTextBuffer text = JsonTextBuffer.Rent();
+        try
+        {
+            TString.ToJson(oObj, text);
+            if (text.Length == 0) zaz.log.Warning("LocalStorage:SetObject:key:{0}---json=={1}---oObj=={2}", sKey, string.Empty, oObj);
+            SetChars(sKey, text.Written);
+        }
+        finally
+        {
+            JsonTextBuffer.Return(text);
+        }
+    }
+
+    /// <summary>Makes ready now what saving a record of <paramref name="type"/> needs (its members' readers), so the
+    /// first save, often from a frame of play, does not make it.</summary>
+    public void PrepareRecord(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (TString.IsSerializableRecord(type)) JsonTypeWriter.Prepare(type);
     }
 
     public T GetObject<T>(string sKey, object? oDefault = null, bool bLocal = false)
     {
+        // What is read here is saved again later.
+        PrepareRecord(typeof(T));
         string text = Getstring(sKey);
         bool stored = text.Length > 0;
         if (!stored && oDefault != null) text = TString.ToJson(oDefault);

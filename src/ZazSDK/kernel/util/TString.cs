@@ -36,10 +36,19 @@ public static class TString
         return ScalarText(obj);
     }
 
+    /// <summary>The value-to-text rule written into <paramref name="into"/>: the characters <see cref="ToJson"/> would
+    /// return, without making them a string (a record's members are not boxed on the way either).</summary>
+    internal static void ToJson(object? obj, JsonTextBuffer into)
+    {
+        if (obj == null) return;
+        if (IsSerializableRecord(obj.GetType())) JsonRecordWriter.WriteTo(into, obj);
+        else into.Append(ScalarText(obj));
+    }
+
     /// <summary>The JSON text of a value; "null" for null.</summary>
     public static string _toJson(object? obj) => obj == null ? "null" : JsonRecordWriter.Write(obj);
 
-    static bool IsSerializableRecord(Type t) =>
+    internal static bool IsSerializableRecord(Type t) =>
         !t.IsValueType && t != typeof(string) && (t.IsArray || t.IsDefined(typeof(SerializableAttribute), false));
 
     /// <summary>A plain value's own text form under "en-US".</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -18,28 +17,33 @@ internal static class JsonRecordWriter
     /// <summary>Deeper than this is taken for a reference cycle.</summary>
     internal const int MaxDepth = 64;
 
-    [ThreadStatic] static StringBuilder? t_Builder;
-
     static CultureInfo Culture => TString.EnUs;
 
     public static string Write(object? value)
     {
-        // Rent the thread's builder; a nested write (a ToString that writes JSON) gets its own.
-        StringBuilder sb = t_Builder ?? new StringBuilder(256);
-        t_Builder = null;
+        // A nested write (a ToString that writes JSON) rents a buffer of its own.
+        JsonTextBuffer b = JsonTextBuffer.Rent();
         try
         {
-            sb.Clear();
-            WriteValue(sb, value, 0);
-            return sb.ToString();
+            WriteTo(b, value);
+            return b.ToString();
         }
         finally
         {
-            if (sb.Capacity <= 64 * 1024) t_Builder = sb;
+            JsonTextBuffer.Return(b);
         }
     }
 
-    static void WriteValue(StringBuilder sb, object? value, int depth)
+    /// <summary>Appends the value's JSON. Members, list items and dictionary entries are read through writers made
+    /// once for their declared types (<see cref="JsonTypeWriter"/>), so numbers, booleans and other plain values are
+    /// never boxed on the way; kinds those writers do not cover take <see cref="WriteBoxed"/>.</summary>
+    public static void WriteTo(JsonTextBuffer b, object? value) => JsonTypeWriter.WriteValue(b, value, 0);
+
+    /// <summary>The same text by a general walk over the value, which reads every member as an object. The writers
+    /// made per type hand it the kinds they do not cover (JSON documents, untyped collections).</summary>
+    internal static void WriteBoxed(JsonTextBuffer b, object? value, int depth) => WriteValue(b, value, depth);
+
+    static void WriteValue(JsonTextBuffer sb, object? value, int depth)
     {
         if (value is null)
         {
@@ -55,26 +59,26 @@ internal static class JsonRecordWriter
             case JsonKind.String: WriteText(sb, (string)value, true); return;
             case JsonKind.Bool: sb.Append((bool)value ? "true" : "false"); return;
             case JsonKind.Char: WriteText(sb, ((char)value).ToString(), false); return;
-            case JsonKind.Int8: sb.Append(Culture, $"{(sbyte)value}"); return;
-            case JsonKind.UInt8: sb.Append(Culture, $"{(byte)value}"); return;
-            case JsonKind.Int16: sb.Append(Culture, $"{(short)value}"); return;
-            case JsonKind.UInt16: sb.Append(Culture, $"{(ushort)value}"); return;
-            case JsonKind.Int32: sb.Append(Culture, $"{(int)value}"); return;
-            case JsonKind.UInt32: sb.Append(Culture, $"{(uint)value}"); return;
-            case JsonKind.Int64: sb.Append(Culture, $"{(long)value}"); return;
-            case JsonKind.UInt64: sb.Append(Culture, $"{(ulong)value}"); return;
-            case JsonKind.Decimal: sb.Append(Culture, $"{(decimal)value}"); return;
+            case JsonKind.Int8: sb.AppendFormatted((sbyte)value, default, Culture); return;
+            case JsonKind.UInt8: sb.AppendFormatted((byte)value, default, Culture); return;
+            case JsonKind.Int16: sb.AppendFormatted((short)value, default, Culture); return;
+            case JsonKind.UInt16: sb.AppendFormatted((ushort)value, default, Culture); return;
+            case JsonKind.Int32: sb.AppendFormatted((int)value, default, Culture); return;
+            case JsonKind.UInt32: sb.AppendFormatted((uint)value, default, Culture); return;
+            case JsonKind.Int64: sb.AppendFormatted((long)value, default, Culture); return;
+            case JsonKind.UInt64: sb.AppendFormatted((ulong)value, default, Culture); return;
+            case JsonKind.Decimal: sb.AppendFormatted((decimal)value, default, Culture); return;
             case JsonKind.Single:
             {
                 float f = (float)value;
-                if (float.IsFinite(f)) sb.Append(Culture, $"{f}");
+                if (float.IsFinite(f)) sb.AppendFormatted(f, default, Culture);
                 else WriteText(sb, NonFinite(f), false);
                 return;
             }
             case JsonKind.Double:
             {
                 double d = (double)value;
-                if (double.IsFinite(d)) sb.Append(Culture, $"{d}");
+                if (double.IsFinite(d)) sb.AppendFormatted(d, default, Culture);
                 else WriteText(sb, NonFinite(d), false);
                 return;
             }
@@ -99,7 +103,7 @@ internal static class JsonRecordWriter
     /// <summary>NaN and the infinities have no JSON number form; they are kept as texts the reader turns back.</summary>
     internal static string NonFinite(double d) => double.IsNaN(d) ? "NaN" : d > 0 ? "Infinity" : "-Infinity";
 
-    static void WriteRecord(StringBuilder sb, object value, JsonShape shape, int depth)
+    static void WriteRecord(JsonTextBuffer sb, object value, JsonShape shape, int depth)
     {
         sb.Append('{');
         JsonMember[] members = shape.Members;
@@ -113,7 +117,7 @@ internal static class JsonRecordWriter
         sb.Append('}');
     }
 
-    static void WriteList(StringBuilder sb, IEnumerable list, int depth)
+    static void WriteList(JsonTextBuffer sb, IEnumerable list, int depth)
     {
         sb.Append('[');
         bool first = true;
@@ -126,7 +130,7 @@ internal static class JsonRecordWriter
         sb.Append(']');
     }
 
-    static void WriteDictionary(StringBuilder sb, object value, int depth)
+    static void WriteDictionary(JsonTextBuffer sb, object value, int depth)
     {
         sb.Append('{');
         bool first = true;
@@ -164,7 +168,7 @@ internal static class JsonRecordWriter
     /// <summary>A key's text form by the value-to-text rule (numbers in "en-US", booleans in lower case).</summary>
     static string KeyText(object? key) => key == null ? string.Empty : TString.ScalarText(key);
 
-    static void WriteElement(StringBuilder sb, JsonElement e, int depth)
+    internal static void WriteElement(JsonTextBuffer sb, JsonElement e, int depth)
     {
         if (depth > MaxDepth)
             throw new InvalidOperationException($"JSON nesting is deeper than {MaxDepth} levels.");
@@ -206,7 +210,7 @@ internal static class JsonRecordWriter
         }
     }
 
-    static void WriteNode(StringBuilder sb, JsonNode node, int depth)
+    static void WriteNode(JsonTextBuffer sb, JsonNode node, int depth)
     {
         if (depth > MaxDepth)
             throw new InvalidOperationException($"JSON nesting is deeper than {MaxDepth} levels.");
@@ -258,7 +262,7 @@ internal static class JsonRecordWriter
     /// or tabs always reads back; every other character is copied as it is. With <paramref name="dashRule"/> a text
     /// of exactly one "-" is written as "".
     /// </summary>
-    internal static void WriteText(StringBuilder sb, string s, bool dashRule)
+    internal static void WriteText(JsonTextBuffer sb, ReadOnlySpan<char> s, bool dashRule)
     {
         sb.Append('"');
         if (dashRule && s.Length == 1 && s[0] == '-')
@@ -271,7 +275,7 @@ internal static class JsonRecordWriter
         {
             char c = s[i];
             if (c >= 0x20 && c != '"' && c != '\\') continue;
-            sb.Append(s, start, i - start);
+            sb.Append(s.Slice(start, i - start));
             switch (c)
             {
                 case '"': sb.Append("\\\""); break;
@@ -289,7 +293,7 @@ internal static class JsonRecordWriter
             }
             start = i + 1;
         }
-        sb.Append(s, start, s.Length - start);
+        sb.Append(s.Slice(start));
         sb.Append('"');
     }
 }
