@@ -142,6 +142,8 @@ public class RecordWriterTests
         JsonRecordWriter.WriteBoxed(boxed, value, 0);
         Assert.Equal(expected, boxed.ToString());
 
+        // Records' member readers are made on a worker; until then they are written the general way.
+        Assert.True(JsonTypeWriter.WaitUntilReady(value.GetType(), TimeSpan.FromSeconds(10)), "the member readers were not made");
         var typed = new JsonTextBuffer(16);
         JsonRecordWriter.WriteTo(typed, value);
         Assert.Equal(expected, typed.ToString());

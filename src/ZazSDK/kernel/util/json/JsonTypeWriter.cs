@@ -35,6 +35,32 @@ internal abstract class JsonTypeWriter
     /// <summary>The declared types of what a value of this type holds.</summary>
     protected virtual Type[] Inner => [];
 
+    /// <summary>False while a record's member readers are still being made (it is written by the general walk then).</summary>
+    protected virtual bool Ready => true;
+
+    /// <summary>Waits until the writers of the type and of everything it holds are made, or the timeout has passed
+    /// (false then).</summary>
+    internal static bool WaitUntilReady(Type type, TimeSpan timeout)
+    {
+        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        var seen = new HashSet<Type>();
+        var todo = new Stack<Type>();
+        todo.Push(type);
+        while (todo.Count > 0)
+        {
+            Type t = todo.Pop();
+            if (!seen.Add(t)) continue;
+            JsonTypeWriter w = For(t);
+            while (!w.Ready)
+            {
+                if (Environment.TickCount64 >= until) return false;
+                Thread.Sleep(1);
+            }
+            foreach (Type inner in w.Inner) todo.Push(inner);
+        }
+        return true;
+    }
+
     /// <summary>Appends a value declared as <typeparamref name="T"/>: null as null, a value of a derived type by the
     /// writer of that type, as the general walk goes by the value's own type.</summary>
     public static void WriteValue<T>(JsonTextBuffer b, T value, int depth)
@@ -304,34 +330,53 @@ internal sealed class JsonBoxedKeyWriter<TKey> : JsonKeyWriter<TKey>
 
 /// <summary>
 /// A record: its members in the stored order, each read by a method made once that passes the member's value on
-/// under its declared type.
+/// under its declared type. Those methods are compiled code, about a millisecond a member to make, and the records
+/// are first written while the game starts; so they are made on a worker, and until they are ready the record is
+/// written by the general walk, which gives the same text.
 /// </summary>
 internal sealed class JsonRecordWriter<T> : JsonTypeWriter<T>
 {
     delegate void MemberWrite(JsonTextBuffer b, T record, int depth);
 
+    readonly JsonMember[] _members;
     /// <summary>Each member's name as written, with the comma before it and the colon after it.</summary>
     readonly string[] _heads;
-    readonly MemberWrite[] _writes;
+    MemberWrite[]? _writes;
     readonly Type[] _memberTypes;
 
     protected override Type[] Inner => _memberTypes;
 
+    protected override bool Ready => Volatile.Read(ref _writes) != null;
+
     public JsonRecordWriter()
     {
-        JsonMember[] members = JsonShape.Of(typeof(T)).Members;
-        _heads = new string[members.Length];
-        _writes = new MemberWrite[members.Length];
-        _memberTypes = members.Select(m => m.Type).Distinct().ToArray();
+        _members = JsonShape.Of(typeof(T)).Members;
+        _heads = new string[_members.Length];
+        _memberTypes = _members.Select(m => m.Type).Distinct().ToArray();
         var head = new JsonTextBuffer(64);
-        for (int i = 0; i < members.Length; i++)
+        for (int i = 0; i < _members.Length; i++)
         {
             head.Clear();
             if (i > 0) head.Append(',');
-            JsonRecordWriter.WriteText(head, members[i].Name, false);
+            JsonRecordWriter.WriteText(head, _members[i].Name, false);
             head.Append(':');
             _heads[i] = head.ToString();
-            _writes[i] = Reader(members[i]);
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static w => w.MakeReaders(), this, preferLocal: false);
+    }
+
+    void MakeReaders()
+    {
+        try
+        {
+            var writes = new MemberWrite[_members.Length];
+            for (int i = 0; i < writes.Length; i++) writes[i] = Reader(_members[i]);
+            Volatile.Write(ref _writes, writes);
+        }
+        catch (Exception e)
+        {
+            // The general walk goes on writing this record, with the same text.
+            Engine.Log.Warning($"The member readers of {typeof(T).Name} could not be made ({e.Message}); it is written by the general walk.");
         }
     }
 
@@ -371,11 +416,17 @@ internal sealed class JsonRecordWriter<T> : JsonTypeWriter<T>
 
     public override void Write(JsonTextBuffer b, T value, int depth)
     {
+        MemberWrite[]? writes = Volatile.Read(ref _writes);
+        if (writes == null)
+        {
+            JsonRecordWriter.WriteBoxed(b, value, depth);
+            return;
+        }
         b.Append('{');
-        for (int i = 0; i < _writes.Length; i++)
+        for (int i = 0; i < writes.Length; i++)
         {
             b.Append(_heads[i]);
-            _writes[i](b, value, depth + 1);
+            writes[i](b, value, depth + 1);
         }
         b.Append('}');
     }
