@@ -14,10 +14,10 @@ namespace Engine.Desktop;
 internal static unsafe class GlQueue
 {
     const uint ColorBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
-    // Where the window library keeps each entry point, not the entry point itself: it loads them again for every
-    // window it opens, and a window closed and opened again in one process may find the driver loaded elsewhere.
-    static IntPtr* _flush;
-    static IntPtr* _clear;
+    // The places where the window library keeps the entry points, not the entry points themselves: it loads them
+    // again for each window it opens, and the GL library they lie in may have been unloaded and loaded elsewhere
+    // since an earlier window closed.
+    static IntPtr* _flushSlot, _clearSlot;
     static bool _looked;
 
     /// <summary>Flushes the GL's commands; Raylib's own batch is the caller's to send first, if it holds anything
@@ -25,21 +25,23 @@ internal static unsafe class GlQueue
     public static void Flush()
     {
         if (!_looked) Look();
-        if (_flush != null && *_flush != IntPtr.Zero) ((delegate* unmanaged<void>)*_flush)();
+        var flush = _flushSlot != null ? (delegate* unmanaged<void>)*_flushSlot : null;
+        if (flush != null) flush();
     }
 
     /// <summary>Clears the whole picture to <paramref name="color"/> and the depth to far.</summary>
     public static void Clear(Raylib_cs.Color color)
     {
         if (!_looked) Look();
-        if (_clear == null || *_clear == IntPtr.Zero)
+        var clear = _clearSlot != null ? (delegate* unmanaged<uint, void>)*_clearSlot : null;
+        if (clear == null)
         {
             Raylib.ClearBackground(color);
             return;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
-        ((delegate* unmanaged<uint, void>)*_clear)(ColorBit | DepthBit | StencilBit);
+        clear(ColorBit | DepthBit | StencilBit);
     }
 
     static void Look()
@@ -48,7 +50,7 @@ internal static unsafe class GlQueue
         // The window library keeps the GL entry points it loaded in exported pointers. Without them nothing is
         // flushed early (the swap does it) and clears go through the library.
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib)) return;
-        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr flush)) _flush = (IntPtr*)flush;
-        if (NativeLibrary.TryGetExport(lib, "glad_glClear", out IntPtr clear)) _clear = (IntPtr*)clear;
+        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr flush)) _flushSlot = (IntPtr*)flush;
+        if (NativeLibrary.TryGetExport(lib, "glad_glClear", out IntPtr clear)) _clearSlot = (IntPtr*)clear;
     }
 }
