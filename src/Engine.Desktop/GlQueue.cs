@@ -14,11 +14,14 @@ namespace Engine.Desktop;
 internal static unsafe class GlQueue
 {
     const uint ColorBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
-    // Where the window library keeps the entry points it loaded for the current window. They are read at each call:
-    // closing a window can unload the GL library, and the next window may find it elsewhere.
+    // The places where the window library keeps the entry points, not the entry points themselves: it loads them
+    // again for each window it opens, and the GL library they lie in may have been unloaded and loaded elsewhere
+    // since an earlier window closed.
     static IntPtr* _flushSlot, _clearSlot;
     static bool _looked;
 
+    /// <summary>Flushes the GL's commands; Raylib's own batch is the caller's to send first, if it holds anything
+    /// (sending it would also set Raylib's shader and vertex arrays back).</summary>
     public static void Flush()
     {
         if (!_looked) Look();
@@ -44,7 +47,8 @@ internal static unsafe class GlQueue
     static void Look()
     {
         _looked = true;
-        // Without the exported pointers nothing is flushed early (the swap does it) and clears go through the library.
+        // The window library keeps the GL entry points it loaded in exported pointers. Without them nothing is
+        // flushed early (the swap does it) and clears go through the library.
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib)) return;
         if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr flush)) _flushSlot = (IntPtr*)flush;
         if (NativeLibrary.TryGetExport(lib, "glad_glClear", out IntPtr clear)) _clearSlot = (IntPtr*)clear;

@@ -92,12 +92,13 @@ public sealed class LocalStorageCommon : ModuleAbstract, ILocalStorageCommon
         }
     }
 
-    /// <summary>Makes ready now what saving a record of <paramref name="type"/> needs (its members' readers), so the
-    /// first save, often from a frame of play, does not make it.</summary>
+    /// <summary>Starts making what saving a record of <paramref name="type"/> needs (its members' readers), so the
+    /// first save, often from a frame of play, does not make it. It is made on a worker: the start reads many
+    /// records, and a save that comes before it is ready makes what it needs itself.</summary>
     public void PrepareRecord(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (TString.IsSerializableRecord(type)) JsonTypeWriter.Prepare(type);
+        if (TString.IsSerializableRecord(type)) ThreadPool.UnsafeQueueUserWorkItem(static t => JsonTypeWriter.TryPrepare(t), type, preferLocal: false);
     }
 
     public T GetObject<T>(string sKey, object? oDefault = null, bool bLocal = false)

@@ -32,6 +32,14 @@ internal abstract class JsonTypeWriter
         foreach (Type inner in For(type).Inner) Prepare(inner);
     }
 
+    /// <summary><see cref="Prepare"/> off the main thread: a type whose writers can not be made fails again, and is
+    /// reported, when a value of it is written.</summary>
+    public static void TryPrepare(Type type)
+    {
+        try { Prepare(type); }
+        catch (Exception) { }
+    }
+
     /// <summary>The declared types of what a value of this type holds.</summary>
     protected virtual Type[] Inner => [];
 
