@@ -143,11 +143,16 @@ public class RecordWriterTests
         Assert.Equal(expected, boxed.ToString());
 
         var typed = new JsonTextBuffer(16);
-        JsonRecordWriter.WriteTo(typed, value);
+        JsonTypeWriter.WriteValue<object>(typed, value, 0);
         Assert.Equal(expected, typed.ToString());
         Assert.Equal(expected, TString._toJson(value));
 
-        // Written again into the same buffer, the text is the same; read back, it writes the same text once more.
+        // Once its writer is ready the value goes the typed way; written again into the same buffer, the text is the same.
+        JsonTypeWriter.MakeReady(value.GetType());
+        Assert.NotNull(JsonTypeWriter.Ready(value.GetType()));
+        typed.Clear();
+        JsonRecordWriter.WriteTo(typed, value);
+        Assert.Equal(expected, typed.ToString());
         typed.Clear();
         JsonRecordWriter.WriteTo(typed, value);
         Assert.Equal(expected, typed.ToString());
@@ -196,7 +201,7 @@ public class RecordWriterTests
     {
         var loop = new Loop();
         loop.next = loop;
-        Assert.Throws<InvalidOperationException>(() => JsonRecordWriter.WriteTo(new JsonTextBuffer(), loop));
+        Assert.Throws<InvalidOperationException>(() => JsonTypeWriter.WriteValue<object>(new JsonTextBuffer(), loop, 0));
         Assert.Throws<InvalidOperationException>(() => JsonRecordWriter.WriteBoxed(new JsonTextBuffer(), loop, 0));
     }
 }

@@ -92,12 +92,12 @@ public sealed class LocalStorageCommon : ModuleAbstract, ILocalStorageCommon
         }
     }
 
-    /// <summary>Makes ready now what saving a record of <paramref name="type"/> needs (its members' readers), so the
-    /// first save, often from a frame of play, does not make it.</summary>
+    /// <summary>Has what saving a record of <paramref name="type"/> without garbage needs (its members' readers) made
+    /// off the main thread now, so it is there by the time the record is saved again and again.</summary>
     public void PrepareRecord(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (TString.IsSerializableRecord(type)) JsonTypeWriter.Prepare(type);
+        if (TString.IsSerializableRecord(type)) JsonTypeWriter.Request(type);
     }
 
     public T GetObject<T>(string sKey, object? oDefault = null, bool bLocal = false)

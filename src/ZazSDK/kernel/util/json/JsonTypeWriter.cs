@@ -23,17 +23,76 @@ internal abstract class JsonTypeWriter
     public abstract void WriteObject(JsonTextBuffer b, object value, int depth);
 
     static readonly ConcurrentDictionary<Type, bool> s_Prepared = new();
+    static readonly ConcurrentDictionary<Type, bool> s_Requested = new();
+    static readonly ConcurrentDictionary<Type, JsonTypeWriter> s_Ready = new();
 
-    /// <summary>Makes the writers of the type and of its members, items and entries now, so that the first save of a
-    /// record read at start-up does not make them in the frame that saves it.</summary>
-    public static void Prepare(Type type)
+    /// <summary>
+    /// The writer of values of exactly this type once it is made and compiled, or null until then; the first call
+    /// asks for it to be made on a worker thread. Making the writers and compiling their member readers costs
+    /// milliseconds, which neither start-up (where most records are written once) nor a frame of play should pay;
+    /// meanwhile the general walk writes the same text.
+    /// </summary>
+    public static JsonTypeWriter? Ready(Type type)
+    {
+        if (s_Ready.TryGetValue(type, out JsonTypeWriter? w)) return w;
+        Request(type);
+        return null;
+    }
+
+    /// <summary>Asks for the writer of the type (and of all it holds) to be made and compiled on a worker thread.</summary>
+    public static void Request(Type type)
+    {
+        if (s_Ready.ContainsKey(type) || !s_Requested.TryAdd(type, true)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static t => MakeReady(t), type, preferLocal: false);
+    }
+
+    /// <summary>Makes and compiles the writer of the type and of all it holds, then lets <see cref="Ready"/> hand it out.</summary>
+    internal static void MakeReady(Type type)
+    {
+        try
+        {
+            Prepare(type);
+            s_Ready[type] = For(type);
+        }
+        catch (Exception e)
+        {
+            // The general walk goes on writing this type.
+            Engine.Log.Warning($"The JSON writer of {type.Name} could not be made ({e.GetType().Name}: {e.Message}); values of it are written the general way.");
+        }
+    }
+
+    /// <summary>Makes the writers of the type and of its members, items and entries, and compiles their code.</summary>
+    static void Prepare(Type type)
     {
         if (!s_Prepared.TryAdd(type, true)) return;
-        foreach (Type inner in For(type).Inner) Prepare(inner);
+        JsonTypeWriter w = For(type);
+        foreach (Type inner in w.Inner) Prepare(inner);
+        w.Compile();
     }
 
     /// <summary>The declared types of what a value of this type holds.</summary>
     protected virtual Type[] Inner => [];
+
+    /// <summary>Compiles the writer's code now rather than at its first use.</summary>
+    protected virtual void Compile() { }
+
+    /// <summary>Compiles a method ahead of its first call; a method that can not be compiled so is compiled when called.</summary>
+    protected static void Jit(MethodInfo? m)
+    {
+        if (m == null) return;
+        try
+        {
+            var instantiation = new List<RuntimeTypeHandle>();
+            if (m.DeclaringType is { IsGenericType: true } d) instantiation.AddRange(d.GetGenericArguments().Select(a => a.TypeHandle));
+            if (m.IsGenericMethod) instantiation.AddRange(m.GetGenericArguments().Select(a => a.TypeHandle));
+            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation.Count > 0 ? instantiation.ToArray() : null);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException)
+        {
+        }
+    }
+
+    protected static readonly MethodInfo s_WriteValue = typeof(JsonTypeWriter).GetMethod(nameof(WriteValue))!;
 
     /// <summary>Appends a value declared as <typeparamref name="T"/>: null as null, a value of a derived type by the
     /// writer of that type, as the general walk goes by the value's own type.</summary>
@@ -116,6 +175,13 @@ internal abstract class JsonTypeWriter<T> : JsonTypeWriter
     public abstract void Write(JsonTextBuffer b, T value, int depth);
 
     public override void WriteObject(JsonTextBuffer b, object value, int depth) => Write(b, (T)value, depth);
+
+    protected override void Compile()
+    {
+        Jit(GetType().GetMethod(nameof(Write), [typeof(JsonTextBuffer), typeof(T), typeof(int)]));
+        Jit(GetType().GetMethod(nameof(WriteObject)));
+        Jit(s_WriteValue.MakeGenericMethod(typeof(T)));
+    }
 }
 
 /// <summary>The writer of each type, found once.</summary>
@@ -244,6 +310,12 @@ internal sealed class JsonDictionaryWriter<TKey, TValue> : JsonTypeWriter<Dictio
 
     readonly JsonKeyWriter<TKey> _keys = JsonKeyWriterOf<TKey>();
 
+    protected override void Compile()
+    {
+        base.Compile();
+        Jit(_keys.GetType().GetMethod(nameof(JsonKeyWriter<TKey>.Write)));
+    }
+
     public override void Write(JsonTextBuffer b, Dictionary<TKey, TValue> value, int depth)
     {
         b.Append('{');
@@ -335,8 +407,6 @@ internal sealed class JsonRecordWriter<T> : JsonTypeWriter<T>
         }
     }
 
-    static readonly MethodInfo s_WriteValue = typeof(JsonTypeWriter).GetMethod(nameof(WriteValue))!;
-
     /// <summary>(buffer, record, depth) => WriteValue&lt;member type&gt;(buffer, record.member, depth).</summary>
     static MemberWrite Reader(JsonMember m)
     {
@@ -367,6 +437,20 @@ internal sealed class JsonRecordWriter<T> : JsonTypeWriter<T>
         il.Emit(OpCodes.Call, s_WriteValue.MakeGenericMethod(m.Type));
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<MemberWrite>();
+    }
+
+    protected override void Compile()
+    {
+        base.Compile();
+        // A dynamic method is compiled at its first call: each reader is called once on the type's default value,
+        // which for a class is null and stops at the first read.
+        var scratch = new JsonTextBuffer(64);
+        foreach (MemberWrite write in _writes)
+        {
+            try { write(scratch, default!, 0); }
+            catch (NullReferenceException) { }
+            scratch.Clear();
+        }
     }
 
     public override void Write(JsonTextBuffer b, T value, int depth)
