@@ -23,7 +23,7 @@ sealed unsafe class BareScene : IDisposable
     {
         public required EMesh Mesh;
         public Engine.Texture? Texture;
-        public bool Mirrored, Blended, TwoSided;
+        public bool Mirrored, Blended, TwoSided, Large;
         public readonly List<float> Base = new();
         public float[] Frame = [];
         public uint Vao, Instances;
@@ -76,7 +76,8 @@ sealed unsafe class BareScene : IDisposable
             Engine.World.Material mat = r.Material ?? new Engine.World.Material();
             // The same level of detail as the game's renderer picks.
             if (r.UsesUnitShape && !mat.IsTransparent) mesh = MeshBuilder.Coarse(mesh, detail.DetailLevel(pixels));
-            s.Add(mesh, m, mat.Texture, mat.Color, mat.EmissionColor, mat.Unlit, mat.DoubleSided, mat.IsTransparent);
+            s.Add(mesh, m, mat.Texture, mat.Color, mat.EmissionColor, mat.Unlit, mat.DoubleSided, mat.IsTransparent,
+                !mat.IsTransparent && pixels >= detail.LargeAbovePixels);
         }
         EMesh disc = Disc();
         for (int i = 0; i < world.Shadows.Count; i++)
@@ -85,20 +86,27 @@ sealed unsafe class BareScene : IDisposable
             Vector3 p = b.Node.Position, scale = b.Node.LossyScale;
             float radius = b.Radius * MathF.Max(MathF.Abs(scale.x), MathF.Abs(scale.z));
             var t = Affine.TRS(new Vector3(p.x, b.GroundHeight + 0.03f, p.z), Quaternion.Identity, new Vector3(radius, 1f, radius));
-            s.Add(disc, t, null, new EColor(0.05f, 0.07f, 0.05f, Math.Clamp(b.Opacity, 0f, 1f)), EColor.Black, true, true, true);
+            s.Add(disc, t, null, new EColor(0.05f, 0.07f, 0.05f, Math.Clamp(b.Opacity, 0f, 1f)), EColor.Black, true, true, true, false);
         }
-        // Opaque first, then the see-through ones.
-        s._groups.Sort((a, b) => a.Blended.CompareTo(b.Blended));
+        // The large opaque parts first, handed to the GL at once so a software GL's workers paint them while the small
+        // ones are prepared; then the small ones, handed over in pieces as the game's renderer does; then the
+        // see-through ones.
+        // A stable order, so parts in one plane keep their order.
+        static int Rank(Group g) => g.Blended ? 2 : g.Large ? 0 : 1;
+        List<Group> ordered = s._groups.OrderBy(Rank).ToList();
+        s._groups.Clear();
+        s._groups.AddRange(ordered);
+        s._flushVertices = detail.FlushVertices;
         return s;
     }
 
-    void Add(EMesh mesh, in Affine m, Engine.Texture? texture, EColor color, EColor emission, bool unlit, bool twoSided, bool blended)
+    void Add(EMesh mesh, in Affine m, Engine.Texture? texture, EColor color, EColor emission, bool unlit, bool twoSided, bool blended, bool large)
     {
         bool mirrored = m.Determinant < 0f;
-        Group? g = _groups.Find(x => x.Mesh == mesh && x.Texture == texture && x.Mirrored == mirrored && x.Blended == blended && x.TwoSided == twoSided);
+        Group? g = _groups.Find(x => x.Mesh == mesh && x.Texture == texture && x.Mirrored == mirrored && x.Blended == blended && x.TwoSided == twoSided && x.Large == large);
         if (g == null)
         {
-            g = new Group { Mesh = mesh, Texture = texture, Mirrored = mirrored, Blended = blended, TwoSided = twoSided };
+            g = new Group { Mesh = mesh, Texture = texture, Mirrored = mirrored, Blended = blended, TwoSided = twoSided, Large = large };
             _groups.Add(g);
         }
         g.Base.AddRange([
@@ -247,8 +255,10 @@ sealed unsafe class BareScene : IDisposable
         Uniform3(Slots ? _locSlotGround : _locGround, _ground.r, _ground.g, _ground.b);
         bool depthMask = true;
         float t = (float)_time;
-        foreach (Group g in _groups)
+        int unflushed = 0;
+        for (int gi = 0; gi < _groups.Count; gi++)
         {
+            Group g = _groups[gi];
             // Every part bobs a little, so the per-part data changes each frame as the soldiers' does.
             List<float> src = g.Base;
             float[] dst = g.Frame;
@@ -298,6 +308,13 @@ sealed unsafe class BareScene : IDisposable
                 Rlgl.DrawVertexArrayElementsInstanced(0, g.Mesh.Triangles.Length, null, g.Count);
             }
             if (textured == 1) Rlgl.DisableTexture();
+            unflushed += g.Count * g.Mesh.VertexCount;
+            bool lastLarge = g.Large && (gi + 1 == _groups.Count || !_groups[gi + 1].Large);
+            if (_flushVertices > 0 && !g.Blended && (lastLarge || !g.Large && unflushed >= _flushVertices))
+            {
+                Flush();
+                unflushed = 0;
+            }
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -305,6 +322,18 @@ sealed unsafe class BareScene : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    int _flushVertices;
+    static delegate* unmanaged<void> _glFlush;
+
+    /// <summary>Hands what is drawn so far to the GL, through the pointer Raylib loaded it into.</summary>
+    static void Flush()
+    {
+        if (_glFlush == null && System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib)
+            && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr slot))
+            _glFlush = (delegate* unmanaged<void>)*(IntPtr*)slot;
+        if (_glFlush != null) _glFlush();
     }
 
     static void Uniform3(int loc, float x, float y, float z)

@@ -34,7 +34,10 @@ static class GameBench
             Layers.Reset();
             GameContent.Register();
         }
+        // Every random draw seeded and every load waited for, so a set-up is the same fight each run: pictures of two
+        // builds can be laid over each other.
         battle_random.Seed(5);
+        EngineRandom.Seed(5);
         new Node("Loading").AddComponent<Loading>();
         Until(host, () => zaz.bInitComplete && Shown(EnumTable.window.LayerMain) && prefab_map.instance != null, "the main screen");
         for (int i = 0; i < 30; i++) host.Step(Dt);
@@ -47,8 +50,8 @@ static class GameBench
     {
         for (int i = 0; i < maxFrames && !condition(); i++)
         {
+            Assets.WaitForReads(TimeSpan.FromSeconds(5));
             host.Step(1f / 30f);
-            if (i > 20) Thread.Sleep(1);
         }
         if (!condition()) throw new InvalidOperationException("Waited in vain for " + what + ".");
     }

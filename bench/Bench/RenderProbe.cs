@@ -20,11 +20,11 @@ namespace Bench;
 /// </summary>
 static class RenderProbe
 {
-    public const string Usage = "--render-probe N [--runs R] [--frames F] [--game-only] [--world-only] [--no-msaa] [--parts] [--shots DIR]";
+    public const string Usage = "--render-probe N [--runs R] [--frames F] [--game-only] [--world-only] [--no-msaa] [--parts] [--shots DIR] [--flush V]";
 
     public static int Run(string[] args)
     {
-        int perSide = -1, runs = 5, frames = 300;
+        int perSide = -1, runs = 5, frames = 300, flush = -1;
         bool gameOnly = false, noMsaa = false, parts = false, worldOnly = false;
         string? shots = null;
         for (int i = 1; i < args.Length; i++)
@@ -37,6 +37,7 @@ static class RenderProbe
             else if (a == "--runs" && i + 1 < args.Length) runs = Whole(args[++i]);
             else if (a == "--frames" && i + 1 < args.Length) frames = Whole(args[++i]);
             else if (a == "--shots" && i + 1 < args.Length) shots = args[++i];
+            else if (a == "--flush" && i + 1 < args.Length) flush = Whole(args[++i]);
             else if (perSide < 0 && !a.StartsWith('-')) perSide = Whole(a);
             else throw new ArgumentException(Usage);
         }
@@ -50,6 +51,7 @@ static class RenderProbe
         // Without the canvases and screen particles: the world alone, as the bare program draws it.
         if (worldOnly) layers = layers.Where(l => l is WorldRenderer || l is IDisposable && l.GetType().Name == "FontOwner").ToArray();
         WorldRenderer world = layers.OfType<WorldRenderer>().Single();
+        if (flush >= 0) world.FlushVertices = flush;
         Console.WriteLine($"battle of {GameBench.Soldiers().Count} soldiers set up headless in {setup.Elapsed.TotalSeconds:F1} s");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,6 +66,13 @@ static class RenderProbe
         {
             foreach (BareScene b in bares) b.Load();
             if (parts && bares.Length > 0) Console.WriteLine(bares[0].Describe());
+            // The pictures are of the battle as set up, before the measured runs: one moment, the same for two builds.
+            if (shots != null)
+            {
+                Directory.CreateDirectory(shots);
+                Shot(Path.Combine(shots, $"game-{perSide}.png"), () => GameFrame(host, layers, draw: false));
+                foreach (BareScene b in bares) Shot(Path.Combine(shots, $"{(b.Slots ? "slots" : "bare")}-{perSide}.png"), b.Draw);
+            }
             var game = new List<double>();
             var best = new List<double>();
             var ratios = new List<double>();
@@ -73,7 +82,7 @@ static class RenderProbe
                 game.Add(g);
                 var line = new System.Text.StringBuilder();
                 line.Append($"run {r + 1}: game  {g,6:F1} fps ({world.DrawnRenderers} renderers, {world.DrawnVertices} vertices, " +
-                    $"{world.InstancedDrawCalls} instanced draws, gathering {world.GatherMilliseconds:F1} ms, {WorldBytes / frames} B allocated; " +
+                    $"{world.InstancedDrawCalls} instanced draws, {world.Flushes} flushes, gathering {world.GatherMilliseconds:F1} ms, {WorldBytes / frames} B allocated; " +
                     $"{Breakdown(frames, Names(layers))})");
                 double top = 0;
                 foreach (BareScene b in bares)
@@ -94,12 +103,6 @@ static class RenderProbe
             if (bares.Length > 0)
                 summary += $", bare Raylib {Median(best):F1} fps; bare / game {Median(ratios):F2} (median of the runs' ratios)";
             Console.WriteLine(summary);
-            if (shots != null)
-            {
-                Directory.CreateDirectory(shots);
-                Shot(Path.Combine(shots, $"game-{perSide}.png"), () => GameFrame(host, layers, draw: false));
-                foreach (BareScene b in bares) Shot(Path.Combine(shots, $"{(b.Slots ? "slots" : "bare")}-{perSide}.png"), b.Draw);
-            }
         }
         finally
         {

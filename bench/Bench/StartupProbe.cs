@@ -33,7 +33,8 @@ static class StartupProbe
             host.App.ProductName = GameInfo.ProductName;
             host.App.Version = GameInfo.Version;
             host.App.DataPath = data;
-            host.Settings = SqliteSettingsStore.Open(SettingsPaths.StoreFile(data));
+            // Opened as the game opens it: beside the pictures (and the window), before the first scene.
+            ISettingsStore OpenStore() => SqliteSettingsStore.Open(SettingsPaths.StoreFile(data));
             var watch = new Node("StartupWatch");
             watch.KeepAcrossScenes();
             StartupWatch w = watch.AddComponent<StartupWatch>();
@@ -45,16 +46,13 @@ static class StartupProbe
             if (windowed)
             {
                 var desktop = new DesktopHost(host) { Frames = 0 };
-                GameDesktop.Run(host, desktop, new GameOptions());
+                GameDesktop.Run(host, desktop, new GameOptions(), OpenStore);
                 frames = desktop.FramesDrawn;
             }
             else
             {
                 Screen.SetSize(450, 975);
-                GameContent.Register();
-                Engine.Art.GeneratedArt.CacheFolder = Path.Combine(data, "cache");
-                Engine.Art.GeneratedArt.Prepare();
-                GameDesktop.Start(new GameOptions());
+                GameDesktop.Build(host, null, new GameOptions(), OpenStore);
                 var frame = Stopwatch.StartNew();
                 while (reached == null && sinceMain.Elapsed.TotalSeconds < 30)
                 {

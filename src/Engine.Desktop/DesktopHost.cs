@@ -92,8 +92,8 @@ public sealed class DesktopHost
     /// <para><paramref name="whileOpening"/>, when given, builds what the first frame needs (the first scene, the
     /// layers) on a worker thread while this thread opens the window, which takes a graphics driver a good part of a
     /// second; the host is the worker's until it is done and then comes back to this thread for the frames. It must
-    /// not draw or touch the window, and nothing else may use the host meanwhile. Its exception closes the window and
-    /// is thrown again here; the window's title and size are read before it starts.</para></summary>
+    /// not draw or touch the window, and nothing else may use the host meanwhile. The window stays hidden until it is
+    /// done, so a start it refuses shows nothing; its exception closes the window and is thrown again here.</para></summary>
     public int Run(Action? whileOpening = null)
     {
         if (Width <= 0 || Height <= 0) throw new InvalidOperationException("Window size must be positive.");
@@ -161,24 +161,29 @@ public sealed class DesktopHost
         }
         finally
         {
-            // Layers hold GPU resources (textures, fonts) that must go before the context does.
-            foreach ((IDrawLayer layer, _) in _layers)
-            {
-                if (layer is not IDisposable d) continue;
-                try { d.Dispose(); }
-                catch (Exception e) { Log.Exception(e, $"Disposing draw layer {layer.GetType().Name}"); }
-            }
+            DisposeLayers();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
         return shotSaved ? 0 : 1;
     }
 
+    // Layers hold GPU resources (textures, fonts) that must go before the context does.
+    void DisposeLayers()
+    {
+        foreach ((IDrawLayer layer, _) in _layers)
+        {
+            if (layer is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception e) { Log.Exception(e, $"Disposing draw layer {layer.GetType().Name}"); }
+        }
+    }
+
     bool OpenWindow(Action? whileOpening)
     {
         string title = WindowTitle;
         Starter? starter = whileOpening != null ? Starter.Begin(_host, whileOpening) : null;
-        bool open = CreateWindow(title);
+        bool open = CreateWindow(title, hidden: starter != null);
         if (starter != null)
         {
             // The worker has finished with the host when this returns; from here on the frames are this thread's.
@@ -186,9 +191,14 @@ public sealed class DesktopHost
             _host.MoveToCurrentThread();
             if (failed != null)
             {
-                if (open) Raylib.CloseWindow();
+                if (open)
+                {
+                    DisposeLayers();
+                    Raylib.CloseWindow();
+                }
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
             }
+            if (open) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         if (!open) return false;
         if (Icon != null) SetIcon(Icon);
@@ -199,7 +209,7 @@ public sealed class DesktopHost
         return true;
     }
 
-    bool CreateWindow(string title)
+    bool CreateWindow(string title, bool hidden)
     {
         using DisplayProbe probe = DisplayProbe.Run();
         if (probe.Problem != null)
@@ -210,7 +220,7 @@ public sealed class DesktopHost
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (hidden ? ConfigFlags.HiddenWindow : 0));
             Raylib.InitWindow(Width, Height, title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)

@@ -16,16 +16,35 @@ internal static class GameDesktop
 
     public static readonly Engine.Color Background = Engine.Color.FromBytes(124, 198, 244);
 
-    /// <summary>Runs the game in its window until it ends. The first scene is built and the framework started while
-    /// the window opens: none of it needs the window before the first frame is drawn.</summary>
-    public static int Run(Host host, DesktopHost desktop, GameOptions options)
+    /// <summary>Runs the game in its window until it ends. The settings store is opened, the first scene built and the
+    /// framework started while the window opens: none of it needs the window before the first frame is drawn. A store
+    /// that can not be opened is thrown from here (the window, still hidden then, is closed).</summary>
+    public static int Run(Host host, DesktopHost desktop, GameOptions options, Func<ISettingsStore>? openStore = null)
     {
         Dress(desktop);
-        return desktop.Run(() =>
+        return desktop.Run(() => Build(host, desktop, options, openStore));
+    }
+
+    /// <summary>Everything the first frame needs but the window: the settings store (when <paramref name="openStore"/> is
+    /// given; opened on a worker beside the rest, as it is mostly the SQLite library's first-use cost), the drawing
+    /// layers and fonts (with a desktop) or the pictures alone (without one), then the first scene and the framework's
+    /// start. A store that can not be opened is thrown before the scene is loaded.</summary>
+    internal static void Build(Host host, DesktopHost? desktop, GameOptions options, Func<ISettingsStore>? openStore)
+    {
+        Task<ISettingsStore>? store = openStore == null ? null : Task.Run(openStore);
+        try
         {
-            Install(host, desktop);
-            Start(options);
-        });
+            if (desktop != null) Install(host, desktop);
+            else PrepareArt(host);
+        }
+        catch
+        {
+            // The store keeps its folder locked while it is open.
+            store?.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw;
+        }
+        if (store != null) host.Settings = store.GetAwaiter().GetResult();
+        Start(options);
     }
 
     /// <summary>The drawing layers and the window's settings; the window's title and icon are <see cref="Dress"/>'s.</summary>
@@ -44,15 +63,21 @@ internal static class GameDesktop
     internal static IDrawLayer[] Prepare(Host host)
     {
         Layers.Reset();
+        PrepareArt(host);
+        var fonts = new FontManager();
+        TextMetrics.Measurer = fonts;
+        UiSystem.For(host).Clipboard = new RaylibClipboard();
+        return [new WorldRenderer { Order = 0 }, new CanvasRenderer(host, fonts), new ScreenParticleLayer(1100), new FontOwner(fonts)];
+    }
+
+    /// <summary>Serves the game's generated pictures and sounds and starts readying the packed pictures.</summary>
+    static void PrepareArt(Host host)
+    {
         GameContent.Register();
         // The packed pictures are kept beside the settings; a start with unchanged art reads them back, any other
         // paints them on worker threads while the window opens and the framework starts.
         GeneratedArt.CacheFolder = Path.Combine(host.App.DataPath, "cache");
         GeneratedArt.Prepare();
-        var fonts = new FontManager();
-        TextMetrics.Measurer = fonts;
-        UiSystem.For(host).Clipboard = new RaylibClipboard();
-        return [new WorldRenderer { Order = 0 }, new CanvasRenderer(host, fonts), new ScreenParticleLayer(1100), new FontOwner(fonts)];
     }
 
     /// <summary>The window as players know the game: its display name for a title, its own icon.</summary>

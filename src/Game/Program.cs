@@ -51,30 +51,23 @@ public static class Program
             return Refuse(ExitDataFolderUnusable, e.Message);
         }
 
-        ISettingsStore store;
-        try
-        {
-            store = StoreFactory(SettingsPaths.StoreFile(dataPath));
-        }
-        catch (SettingsStoreException e) when (e.InUse)
-        {
-            Log.Error(e.Message);
-            Log.CloseFile();
-            return Refuse(ExitAlreadyRunning, $"the game is already running on the data folder '{dataPath}'. Close it first, or start with another --data-dir.");
-        }
-        catch (SettingsStoreException e)
-        {
-            Log.CloseFile();
-            return Refuse(ExitDataFolderUnusable, e.Message);
-        }
-
         var host = new Host();
+        // The store opens while the window does (still hidden); one that can not be opened ends the start all the same.
+        SettingsStoreException? refused = null;
+        ISettingsStore OpenStore()
+        {
+            try { return StoreFactory(SettingsPaths.StoreFile(dataPath)); }
+            catch (SettingsStoreException e)
+            {
+                refused = e;
+                throw;
+            }
+        }
         try
         {
             host.App.ProductName = GameInfo.ProductName;
             host.App.Version = GameInfo.Version;
             host.App.DataPath = dataPath;
-            host.Settings = store;
 
             var desktop = new DesktopHost(host)
             {
@@ -82,7 +75,16 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 UiTreePath = options.UiTreePath,
             };
-            return GameDesktop.Run(host, desktop, options);
+            return GameDesktop.Run(host, desktop, options, OpenStore);
+        }
+        catch (SettingsStoreException e) when (ReferenceEquals(e, refused) && e.InUse)
+        {
+            Log.Error(e.Message);
+            return Refuse(ExitAlreadyRunning, $"the game is already running on the data folder '{dataPath}'. Close it first, or start with another --data-dir.");
+        }
+        catch (SettingsStoreException e) when (ReferenceEquals(e, refused))
+        {
+            return Refuse(ExitDataFolderUnusable, e.Message);
         }
         catch (Exception e)
         {

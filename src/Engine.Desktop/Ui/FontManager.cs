@@ -133,7 +133,7 @@ public sealed class FontManager : ITextMeasurer, IDisposable
         if (_scratch.Length < f.Codepoints.Count) _scratch = new int[f.Codepoints.Count * 2];
         int n = 0;
         foreach (int c in f.Codepoints) _scratch[n++] = c;
-        Font font = Raylib.LoadFontEx(f.Info.Path, AtlasSize, _scratch, n);
+        Font font = Raylib.LoadFontFromMemory(".ttf", f.Info.Data, AtlasSize, _scratch, n);
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {
             Log.Warning($"Font '{f.Name}' could not be rasterised from '{f.Info.Path}'.");

@@ -17,10 +17,14 @@ internal sealed class TrueTypeInfo
     public int LineGap { get; }
     public int UnitsPerEm { get; }
     public string Path { get; }
+    /// <summary>The file's bytes, kept for rasterising: an atlas is rebuilt whenever new characters come, and
+    /// reading the file again each time (megabytes for the CJK font) would be most of the rebuild.</summary>
+    public byte[] Data { get; }
 
     TrueTypeInfo(string path, byte[] data)
     {
         Path = path;
+        Data = data;
         var tables = new Dictionary<string, (int offset, int length)>();
         int count = U16(data, 4);
         for (int i = 0; i < count; i++)

@@ -38,7 +38,7 @@ internal sealed unsafe class MeshInstancer : IDisposable
     {
         public required GpuMesh Mesh;
         public Engine.Texture? Texture;
-        public bool TwoSided, Mirrored;
+        public bool TwoSided, Mirrored, Large;
         public uint Vao, InstanceBuffer;
         public int Capacity;
         public float[] Data = new float[Floats * 16];
@@ -57,6 +57,8 @@ internal sealed unsafe class MeshInstancer : IDisposable
     public bool Available { get; private set; }
     public int VertexCount { get; private set; }
     public int DrawCalls { get; private set; }
+    /// <summary>Times the last frame handed its drawing to the GL before the swap.</summary>
+    public int Flushes { get; private set; }
 
     public void Load()
     {
@@ -86,8 +88,9 @@ internal sealed unsafe class MeshInstancer : IDisposable
         _frame.Clear();
     }
 
-    /// <summary>Queues one part; false when the mesh can not be drawn this way (too many vertices for 16-bit indices).</summary>
-    public bool Add(Mesh mesh, in Affine m, Material mat)
+    /// <summary>Queues one part, <paramref name="large"/> when it covers much of the screen; false when the mesh can
+    /// not be drawn this way (too many vertices for 16-bit indices).</summary>
+    public bool Add(Mesh mesh, in Affine m, Material mat, bool large = false)
     {
         if (!_meshes.TryGetValue(mesh, out GpuMesh? gpu) || gpu.Version != mesh.Version)
         {
@@ -102,7 +105,7 @@ internal sealed unsafe class MeshInstancer : IDisposable
         Batch? batch = null;
         foreach (Batch b in gpu.Batches)
         {
-            if (b.TwoSided == two && b.Mirrored == mirrored && ReferenceEquals(b.Texture, texture))
+            if (b.TwoSided == two && b.Mirrored == mirrored && b.Large == large && ReferenceEquals(b.Texture, texture))
             {
                 batch = b;
                 break;
@@ -110,7 +113,7 @@ internal sealed unsafe class MeshInstancer : IDisposable
         }
         if (batch == null)
         {
-            batch = new Batch { Mesh = gpu, Texture = texture, TwoSided = two, Mirrored = mirrored };
+            batch = new Batch { Mesh = gpu, Texture = texture, TwoSided = two, Mirrored = mirrored, Large = large };
             gpu.Batches.Add(batch);
         }
         if (!batch.Listed)
@@ -134,12 +137,17 @@ internal sealed unsafe class MeshInstancer : IDisposable
         return true;
     }
 
-    /// <summary>Draws the queued parts; the caller has the depth test on and the camera's matrices at hand.</summary>
+    /// <summary>Draws the queued parts; the caller has the depth test on and the camera's matrices at hand. The large
+    /// parts go first and are handed to the GL at once (<see cref="GlQueue.Flush"/>), so a software GL's workers fill
+    /// the bulk of the picture while this thread prepares the many small ones; those are handed over every
+    /// <paramref name="flushVertices"/> vertices or so (0: only at the swap). Opaque parts behind the depth test show
+    /// the same whatever their order.</summary>
     public void Draw(in System.Numerics.Matrix4x4 viewProj, Vector3 light, EngineColor lightColor, EngineColor sky, EngineColor ground,
-        Func<Engine.Texture, Texture2D> gpuTexture)
+        Func<Engine.Texture, Texture2D> gpuTexture, int flushVertices = 0)
     {
         VertexCount = 0;
         DrawCalls = 0;
+        Flushes = 0;
         if (_frame.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -149,35 +157,27 @@ internal sealed unsafe class MeshInstancer : IDisposable
             Uniform3(_locLightColor, lightColor.r, lightColor.g, lightColor.b);
             Uniform3(_locSky, sky.r, sky.g, sky.b);
             Uniform3(_locGround, ground.r, ground.g, ground.b);
-            int texturedNow = -1;
-            foreach (Batch b in _frame)
+            _texturedNow = -1;
+            int unflushed = 0;
+            for (int pass = 0; pass < 2; pass++)
             {
-                if (b.Count == 0) continue;
-                if (b.Count > b.Capacity) Grow(b);
-                fixed (float* p = b.Data) Rlgl.UpdateVertexBuffer(b.InstanceBuffer, p, b.Count * Floats * sizeof(float), 0);
-                if (b.TwoSided) Rlgl.DisableBackfaceCulling();
-                else
+                bool large = pass == 0;
+                foreach (Batch b in _frame)
                 {
-                    Rlgl.EnableBackfaceCulling();
-                    // The projection flips handedness, so an unmirrored part's outside winds clockwise on screen.
-                    Rlgl.SetCullFace(b.Mirrored ? CullBack : CullFront);
+                    if (b.Large != large || b.Count == 0) continue;
+                    DrawBatch(b, gpuTexture);
+                    unflushed += b.Count * b.Mesh.VertexCount;
+                    if (!large && flushVertices > 0 && unflushed >= flushVertices)
+                    {
+                        Flush();
+                        unflushed = 0;
+                    }
                 }
-                int textured = b.Texture != null ? 1 : 0;
-                if (textured == 1)
+                if (large && flushVertices > 0 && unflushed > 0)
                 {
-                    Rlgl.ActiveTextureSlot(0);
-                    Rlgl.EnableTexture(gpuTexture(b.Texture!).Id);
+                    Flush();
+                    unflushed = 0;
                 }
-                if (textured != texturedNow)
-                {
-                    Rlgl.SetUniform(_locTextured, &textured, (int)ShaderUniformDataType.Int, 1);
-                    texturedNow = textured;
-                }
-                Rlgl.EnableVertexArray(b.Vao);
-                Rlgl.DrawVertexArrayElementsInstanced(0, b.Mesh.IndexCount, null, b.Count);
-                if (textured == 1) Rlgl.DisableTexture();
-                VertexCount += b.Count * b.Mesh.VertexCount;
-                DrawCalls++;
             }
             Rlgl.DisableVertexArray();
             Rlgl.DisableShader();
@@ -185,6 +185,43 @@ internal sealed unsafe class MeshInstancer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         ReleaseIdle();
+    }
+
+    int _texturedNow;
+
+    void DrawBatch(Batch b, Func<Engine.Texture, Texture2D> gpuTexture)
+    {
+        if (b.Count > b.Capacity) Grow(b);
+        fixed (float* p = b.Data) Rlgl.UpdateVertexBuffer(b.InstanceBuffer, p, b.Count * Floats * sizeof(float), 0);
+        if (b.TwoSided) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            // The projection flips handedness, so an unmirrored part's outside winds clockwise on screen.
+            Rlgl.SetCullFace(b.Mirrored ? CullBack : CullFront);
+        }
+        int textured = b.Texture != null ? 1 : 0;
+        if (textured == 1)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(gpuTexture(b.Texture!).Id);
+        }
+        if (textured != _texturedNow)
+        {
+            Rlgl.SetUniform(_locTextured, &textured, (int)ShaderUniformDataType.Int, 1);
+            _texturedNow = textured;
+        }
+        Rlgl.EnableVertexArray(b.Vao);
+        Rlgl.DrawVertexArrayElementsInstanced(0, b.Mesh.IndexCount, null, b.Count);
+        if (textured == 1) Rlgl.DisableTexture();
+        VertexCount += b.Count * b.Mesh.VertexCount;
+        DrawCalls++;
+    }
+
+    void Flush()
+    {
+        GlQueue.Flush();
+        Flushes++;
     }
 
     static void Uniform3(int loc, float x, float y, float z)

@@ -15,6 +15,8 @@ namespace Engine.Desktop;
 /// Opaque meshes are uploaded once and drawn instanced, one call per mesh, moved and lit in a shader
 /// (<see cref="MeshInstancer"/>); where the OpenGL can not run it, and for the few see-through meshes, shadows and
 /// particles, geometry is moved and lit on the CPU into a few vertex streams and drawn in one call each.
+/// The parts large on screen are drawn first and the drawing is handed to the GL in pieces, so a software GL paints
+/// on its worker threads while this thread is still preparing the rest of the frame.
 /// </summary>
 public sealed class WorldRenderer : IDrawLayer, IDisposable
 {
@@ -64,6 +66,11 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     public float CoarserBelowPixels { get; set; } = 5f;
     /// <summary>Below this radius in pixels (a speck) they get the fewest.</summary>
     public float CoarsestBelowPixels { get; set; } = 2f;
+    /// <summary>Parts this large on screen (radius in pixels: the ground, houses, trees) are drawn first and handed to
+    /// the GL at once, so a software GL paints them on its worker threads while the small ones are prepared.</summary>
+    public float LargeAbovePixels { get; set; } = 20f;
+    /// <summary>The small parts are handed to the GL after about this many vertices each time (0: only at the swap).</summary>
+    public int FlushVertices { get; set; } = 20000;
     /// <summary>Move and light every mesh on the CPU even where the GPU could (the way for any OpenGL).</summary>
     public bool ShadeOnCpu { get; set; }
 
@@ -71,6 +78,8 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
     public int DrawnVertices { get; private set; }
     /// <summary>Draw calls of the last frame for the meshes the GPU moved and lit.</summary>
     public int InstancedDrawCalls { get; private set; }
+    /// <summary>Times the last frame handed the drawn parts to the GL before the swap.</summary>
+    public int Flushes { get; private set; }
     /// <summary>Milliseconds the last frame spent gathering and shading geometry on the CPU.</summary>
     public double GatherMilliseconds { get; private set; }
 
@@ -83,7 +92,7 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         Camera? cam = Camera.Main;
         if (world == null || cam == null) return;
         EnsureLoaded();
-        if (ClearScreen) Raylib.ClearBackground(ToRl(cam.Background));
+        if (ClearScreen) GlQueue.Clear(ToRl(cam.Background));
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         PrepareFrame(world, cam);
 
@@ -112,8 +121,9 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
                 _sorted.Add((depth, r));
                 continue;
             }
-            if (r.UsesUnitShape) mesh = MeshBuilder.Coarse(mesh, DetailLevel(PixelRadius(wb, depth)));
-            if (!gpu || !_instancer.Add(mesh, m, mat)) Emit(mesh, m, mat, BatchFor(mat.Texture).Chain);
+            float pixels = PixelRadius(wb, depth);
+            if (r.UsesUnitShape) mesh = MeshBuilder.Coarse(mesh, DetailLevel(pixels));
+            if (!gpu || !_instancer.Add(mesh, m, mat, pixels >= LargeAbovePixels)) Emit(mesh, m, mat, BatchFor(mat.Texture).Chain);
             DrawnRenderers++;
         }
         _sorted.Sort(FarFirst);
@@ -132,10 +142,11 @@ public sealed class WorldRenderer : IDrawLayer, IDisposable
         int vertices = 0;
         if (gpu)
         {
-            _instancer.Draw(cam.ViewProjectionMatrix, _light, _lightColor, _sky, _ground, _gpuTexture);
+            _instancer.Draw(cam.ViewProjectionMatrix, _light, _lightColor, _sky, _ground, _gpuTexture, FlushVertices);
             vertices += _instancer.VertexCount;
         }
         InstancedDrawCalls = gpu ? _instancer.DrawCalls : 0;
+        Flushes = gpu ? _instancer.Flushes : 0;
         foreach (Batch b in _opaque)
         {
             vertices += b.Chain.VertexCount;

@@ -76,6 +76,92 @@ public sealed class WorldRendererWindowTests(WorldRendererWindowTests.Window win
         }
     }
 
+    [SkippableFact]
+    public void Handing_parts_to_the_gl_part_way_leaves_the_picture_as_it_was()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display; run under xvfb-run");
+        Assert.True(window.Open, $"the window did not open on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
+        try
+        {
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Layers.Reset();
+            byte[] whole = Picture(flushVertices: 0, out int none);
+            byte[] pieces = Picture(flushVertices: 100, out int flushes);
+            Assert.Equal(0, none);
+            // The large wall, then the small parts in several pieces.
+            Assert.True(flushes >= 3, $"{flushes} flushes");
+            int differ = 0;
+            for (int i = 0; i < whole.Length; i += 4)
+                if (whole[i] != pieces[i] || whole[i + 1] != pieces[i + 1] || whole[i + 2] != pieces[i + 2]) differ++;
+            Assert.True(differ == 0, $"{differ} pixels differ");
+        }
+        finally
+        {
+            Layers.Reset();
+        }
+    }
+
+    /// <summary>A wall filling the view behind rows of small lit, tinted, mirrored and two-sided parts, some of them
+    /// in front of one another; the pixels of the last of a few frames.</summary>
+    static byte[] Picture(int flushVertices, out int flushes)
+    {
+        using var host = new Host();
+        var camNode = new Node("camera") { LocalPosition = new Vector3(0f, 0f, -6f) };
+        camNode.AddComponent<Camera>().Background = Background;
+        var wall = new Node("wall") { LocalPosition = new Vector3(0f, 0f, 3f), LocalScale = new Vector3(20f, 20f, 0.5f) };
+        var wr = wall.AddComponent<MeshRenderer>();
+        wr.Shape = "box";
+        wr.Material = new Engine.World.Material(new EColor(0.3f, 0.7f, 0.4f));
+        string[] shapes = ["box", "sphere", "capsule", "cylinder", "plane"];
+        for (int i = 0; i < 40; i++)
+        {
+            var n = new Node("part" + i)
+            {
+                LocalPosition = new Vector3(-3f + i % 8 * 0.85f, -2f + i / 8 * 1f, i % 3 * 0.4f),
+                LocalEulerAngles = new Vector3(i * 17f, i * 29f, 0f),
+                LocalScale = new Vector3(i % 4 == 0 ? -0.5f : 0.5f, 0.5f, 0.5f),
+            };
+            var r = n.AddComponent<MeshRenderer>();
+            r.Shape = shapes[i % shapes.Length];
+            r.Material = new Engine.World.Material(new EColor(0.2f + i % 5 * 0.15f, 0.9f - i % 7 * 0.1f, 0.3f + i % 3 * 0.2f))
+            {
+                DoubleSided = r.Shape == "plane",
+                Unlit = i % 9 == 0,
+            };
+        }
+        var renderer = new WorldRenderer { FlushVertices = flushVertices };
+        byte[] pixels = [];
+        flushes = 0;
+        try
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                host.Step(1f / 60f);
+                Raylib.BeginDrawing();
+                renderer.Draw();
+                if (i == 2)
+                {
+                    flushes = renderer.Flushes;
+                    Image shot = Raylib.LoadImageFromScreen();
+                    pixels = new byte[shot.Width * shot.Height * 4];
+                    for (int y = 0, k = 0; y < shot.Height; y++)
+                        for (int x = 0; x < shot.Width; x++, k += 4)
+                        {
+                            Raylib_cs.Color c = Raylib.GetImageColor(shot, x, y);
+                            (pixels[k], pixels[k + 1], pixels[k + 2], pixels[k + 3]) = (c.R, c.G, c.B, c.A);
+                        }
+                    Raylib.UnloadImage(shot);
+                }
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+        }
+        return pixels;
+    }
+
     /// <summary>The colour at the middle of the last of a few frames of the part's scene.</summary>
     static Raylib_cs.Color Middle(string part, bool cpu, out bool instanced)
     {

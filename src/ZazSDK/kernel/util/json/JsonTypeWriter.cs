@@ -147,7 +147,7 @@ internal abstract class JsonTypeWriter
             case JsonKind.Dictionary when t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>):
                 return Make(typeof(JsonDictionaryWriter<,>), shape.KeyType!, shape.ElementType!);
             case JsonKind.Record when !t.IsGenericTypeDefinition && !t.ContainsGenericParameters:
-                return Make(typeof(JsonRecordWriter<>), t);
+                return Make(typeof(JsonRecordTypeWriter<>), t);
             default:
                 return Make(typeof(JsonBoxedWriter<>), t);
         }
@@ -378,7 +378,7 @@ internal sealed class JsonBoxedKeyWriter<TKey> : JsonKeyWriter<TKey>
 /// A record: its members in the stored order, each read by a method made once that passes the member's value on
 /// under its declared type.
 /// </summary>
-internal sealed class JsonRecordWriter<T> : JsonTypeWriter<T>
+internal sealed class JsonRecordTypeWriter<T> : JsonTypeWriter<T>
 {
     delegate void MemberWrite(JsonTextBuffer b, T record, int depth);
 
@@ -389,7 +389,7 @@ internal sealed class JsonRecordWriter<T> : JsonTypeWriter<T>
 
     protected override Type[] Inner => _memberTypes;
 
-    public JsonRecordWriter()
+    public JsonRecordTypeWriter()
     {
         JsonMember[] members = JsonShape.Of(typeof(T)).Members;
         _heads = new string[members.Length];
@@ -411,7 +411,7 @@ internal sealed class JsonRecordWriter<T> : JsonTypeWriter<T>
     static MemberWrite Reader(JsonMember m)
     {
         var method = new DynamicMethod("Write_" + typeof(T).Name + "_" + m.Name, typeof(void),
-            [typeof(JsonTextBuffer), typeof(T), typeof(int)], typeof(JsonRecordWriter<T>).Module, skipVisibility: true);
+            [typeof(JsonTextBuffer), typeof(T), typeof(int)], typeof(JsonRecordTypeWriter<T>).Module, skipVisibility: true);
         ILGenerator il = method.GetILGenerator();
         il.Emit(OpCodes.Ldarg_0);
         if (m.Field != null)
