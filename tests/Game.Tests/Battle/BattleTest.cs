@@ -70,6 +70,7 @@ public abstract class BattleTest : IDisposable
     {
         for (int i = 0; i < maxFrames && !condition(); i++)
         {
+            if (dt > 0f) Settle();
             H.Step(dt);
             if (i > 20) Thread.Sleep(1);
         }
@@ -79,7 +80,19 @@ public abstract class BattleTest : IDisposable
     protected void Run(float seconds, float dt = 1f / 30f)
     {
         int n = (int)MathF.Round(seconds / dt);
-        for (int i = 0; i < n; i++) H.Step(dt);
+        for (int i = 0; i < n; i++)
+        {
+            Settle();
+            H.Step(dt);
+        }
+    }
+
+    /// <summary>Fixed steps wait for the files being read in the background, so a soldier's or a house's load lands
+    /// on the same step of the battle on a busy machine as on an idle one (a late load makes a later, longer
+    /// battle).</summary>
+    static void Settle()
+    {
+        if (!Assets.WaitForReads(TimeSpan.FromSeconds(10))) throw new InvalidOperationException("Files still unread after 10 s.");
     }
 
     protected static void Reset()
