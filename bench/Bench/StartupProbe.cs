@@ -19,9 +19,13 @@ static class StartupProbe
     public static int Run(bool windowed, bool cold)
     {
         Stopwatch sinceMain = Stopwatch.StartNew();
-        // One data folder for every run, so the second and later runs start as a returning player's game does.
+        // One data folder for every run of this build, so the second and later runs start as a returning player's game
+        // does. Each build has its own: two builds run in turn would otherwise paint the pictures again every run (each
+        // keeps only its own stored atlas) and refuse each other's folder while one is running.
         // --cold starts as a first run does, with nothing stored (the pictures painted, not read back).
-        string data = Path.Combine(Path.GetTempPath(), "zaz-startup-probe");
+        uint build = 2166136261;
+        foreach (char c in AppContext.BaseDirectory) build = (build ^ c) * 16777619;
+        string data = Path.Combine(Path.GetTempPath(), "zaz-startup-probe-" + build.ToString("x8"));
         if (cold && Directory.Exists(data)) Directory.Delete(data, true);
         Directory.CreateDirectory(data);
         Log.WriteToStandardError = false;

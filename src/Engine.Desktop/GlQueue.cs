@@ -14,8 +14,10 @@ namespace Engine.Desktop;
 internal static unsafe class GlQueue
 {
     const uint ColorBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
-    static delegate* unmanaged<void> _flush;
-    static delegate* unmanaged<uint, void> _clear;
+    // The places where the window library keeps the entry points, not the entry points themselves: it loads them
+    // again for each window it opens, and the GL library they lie in may have been unloaded and loaded elsewhere
+    // since an earlier window closed.
+    static IntPtr* _flushSlot, _clearSlot;
     static bool _looked;
 
     /// <summary>Flushes the GL's commands; Raylib's own batch is the caller's to send first, if it holds anything
@@ -23,21 +25,23 @@ internal static unsafe class GlQueue
     public static void Flush()
     {
         if (!_looked) Look();
-        if (_flush != null) _flush();
+        var flush = _flushSlot != null ? (delegate* unmanaged<void>)*_flushSlot : null;
+        if (flush != null) flush();
     }
 
     /// <summary>Clears the whole picture to <paramref name="color"/> and the depth to far.</summary>
     public static void Clear(Raylib_cs.Color color)
     {
         if (!_looked) Look();
-        if (_clear == null)
+        var clear = _clearSlot != null ? (delegate* unmanaged<uint, void>)*_clearSlot : null;
+        if (clear == null)
         {
             Raylib.ClearBackground(color);
             return;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
-        _clear(ColorBit | DepthBit | StencilBit);
+        clear(ColorBit | DepthBit | StencilBit);
     }
 
     static void Look()
@@ -46,7 +50,7 @@ internal static unsafe class GlQueue
         // The window library keeps the GL entry points it loaded in exported pointers. Without them nothing is
         // flushed early (the swap does it) and clears go through the library.
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr lib)) return;
-        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr flush)) _flush = (delegate* unmanaged<void>)*(IntPtr*)flush;
-        if (NativeLibrary.TryGetExport(lib, "glad_glClear", out IntPtr clear)) _clear = (delegate* unmanaged<uint, void>)*(IntPtr*)clear;
+        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out IntPtr flush)) _flushSlot = (IntPtr*)flush;
+        if (NativeLibrary.TryGetExport(lib, "glad_glClear", out IntPtr clear)) _clearSlot = (IntPtr*)clear;
     }
 }

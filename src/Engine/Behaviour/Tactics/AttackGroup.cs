@@ -92,8 +92,10 @@ public sealed class AttackGroup
     {
         Vector3 c = Center;
         if (_body == null) return c;
-        Aabb b = _body.WorldBounds;
-        Vector3 p = _body.ClosestPoint(new Vector3(from.x, b.Center.y, from.z));
+        // One shape for both questions: working it out is most of the cost.
+        WorldShape shape = _body.CurrentShape();
+        Aabb b = shape.Bounds;
+        Vector3 p = ShapeMath.ClosestPoint(shape, new Vector3(from.x, b.Center.y, from.z));
         return new Vector3(p.x, c.y, p.z);
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.World;
 
 /// <summary>
@@ -18,9 +20,22 @@ public sealed class NavCrowd
     Vector3[] _pos = new Vector3[64];
     Vector3[] _from = new Vector3[64];
     float[] _mobility = new float[64];
+    float[] _radius = new float[64];
+    int[] _priority = new int[64];
+    // Agents filed by the cell they stood in at the start of the step: a hash of 1,024 buckets, each a chain of
+    // agents from the last to the first.
     int[] _next = new int[64];
     readonly int[] _head = new int[1024];
     float _cell = 1f;
+    // The same agents by exact cell: each bucket's cells, each cell's agents together, from the last to the first.
+    // An agent near another is in a cell next to the other's, so a bucket is mostly read as its one near cell's
+    // agents, without the far cells that share the bucket. Chains are still walked when two near cells share one.
+    readonly int[] _bucketCells = new int[1024];
+    int[] _cellX = new int[64], _cellZ = new int[64], _cellStart = new int[64], _cellEnd = new int[64], _cellNext = new int[64];
+    int[] _cellOf = new int[64], _members = new int[64];
+    // How far (along x or z) any agent has got from where it was filed; infinite when cells can not be trusted.
+    float _moved;
+    float _slack;
 
     internal NavCrowd(WorldSystems world)
     {
@@ -34,6 +49,9 @@ public sealed class NavCrowd
     public float Stiffness = 0.5f;
 
     public int AgentCount => Agents.Count;
+
+    /// <summary>Reads every bucket's whole chain, far cells and all (what the cell lists must match; for tests).</summary>
+    internal bool WalkWholeBuckets;
 
     internal void MarkSurfacesDirty()
     {
@@ -118,9 +136,18 @@ public sealed class NavCrowd
             _pos = new Vector3[size];
             _from = new Vector3[size];
             _mobility = new float[size];
+            _radius = new float[size];
+            _priority = new int[size];
             _next = new int[size];
+            _cellX = new int[size];
+            _cellZ = new int[size];
+            _cellStart = new int[size];
+            _cellEnd = new int[size];
+            _cellNext = new int[size];
+            _cellOf = new int[size];
+            _members = new int[size];
         }
-        float maxR = 0.1f;
+        float maxR = 0.1f, reachR = 0f;
         for (int i = 0; i < n; i++)
         {
             NavAgent a = Agents[i];
@@ -128,6 +155,9 @@ public sealed class NavCrowd
             _pos[i] = a.Node.Position;
             _from[i] = _pos[i];
             maxR = MathF.Max(maxR, a.Radius);
+            reachR = MathF.Max(reachR, MathF.Abs(a.Radius));
+            _radius[i] = a.Radius;
+            _priority[i] = a.AvoidancePriority;
             // Frozen agents stand like posts; resting ones give way half as much as walking ones.
             bool frozen = a.Speed <= 0f;
             bool resting = !a._hasDestination || a._arrived || a.IsStopped;
@@ -136,19 +166,98 @@ public sealed class NavCrowd
         _cell = MathF.Max(1f, maxR * 3f);
         BuildGrid(n);
 
+        // No agent nearer than these can count as a neighbour in the pair tests below.
+        _steerReach = reachR * 2.5f;
+        _apartReach = reachR * 2f;
         for (int i = 0; i < n; i++) Steer(Agents[i], i, dt);
         for (int i = 0; i < n; i++) KeepApart(Agents[i], i);
         for (int i = 0; i < n; i++) Place(Agents[i], i, dt);
     }
 
+    float _steerReach, _apartReach;
+
     void BuildGrid(int n)
     {
         Array.Fill(_head, -1);
+        Array.Fill(_bucketCells, -1);
+        int cells = 0;
+        float far = 0f;
+        bool finite = true;
         for (int i = 0; i < n; i++)
         {
-            int h = Hash(CellX(_pos[i].x), CellX(_pos[i].z));
+            float px = _pos[i].x, pz = _pos[i].z;
+            int x = CellX(px), z = CellX(pz);
+            int h = Hash(x, z);
             _next[i] = _head[h];
             _head[h] = i;
+            int c = _bucketCells[h];
+            while (c >= 0 && (_cellX[c] != x || _cellZ[c] != z)) c = _cellNext[c];
+            if (c < 0)
+            {
+                c = cells++;
+                _cellX[c] = x;
+                _cellZ[c] = z;
+                _cellEnd[c] = 0;
+                _cellNext[c] = _bucketCells[h];
+                _bucketCells[h] = c;
+            }
+            _cellEnd[c]++;
+            _cellOf[i] = c;
+            finite &= float.IsFinite(px) && float.IsFinite(pz);
+            far = MathF.Max(far, MathF.Max(MathF.Abs(px), MathF.Abs(pz)));
+        }
+        int start = 0;
+        for (int c = 0; c < cells; c++)
+        {
+            start += _cellEnd[c];
+            _cellStart[c] = start;
+            _cellEnd[c] = start;
+        }
+        // Filled from the back, so each cell's agents stand from the last to the first, as in the chains.
+        for (int i = 0; i < n; i++) _members[--_cellStart[_cellOf[i]]] = i;
+        // Cells are trusted only where their numbers are exact; the slack covers rounding in the cell of a
+        // place and in the distance tests.
+        bool exact = finite && far / _cell < 1e6f;
+        _moved = exact ? 0f : float.PositiveInfinity;
+        _slack = 1e-5f * (far + _cell);
+    }
+
+    /// <summary>Notes that an agent now stands at <paramref name="p"/>.</summary>
+    void Moved(int i, Vector3 p)
+    {
+        float m = MathF.Max(MathF.Abs(p.x - _from[i].x), MathF.Abs(p.z - _from[i].z));
+        if (!(m <= _moved)) _moved = float.IsNaN(m) ? float.PositiveInfinity : m;
+    }
+
+    /// <summary>Which agents to look at in bucket <paramref name="h"/> for an agent standing in cell
+    /// (<paramref name="cx"/>, <paramref name="cz"/>) whose neighbours are no further than <paramref name="reach"/>:
+    /// the agents <c>_members[first..end)</c>, or the whole chain when <paramref name="end"/> is -1. A cell of the
+    /// bucket is left out when none of its agents can be that near: two cells or more away (where it was filed,
+    /// plus how far any agent has moved since).</summary>
+    void Bucket(int h, int cx, int cz, float reach, out int first, out int end)
+    {
+        first = 0;
+        end = 0;
+        if (WalkWholeBuckets)
+        {
+            end = -1;
+            return;
+        }
+        float gap = reach + _moved + _slack;
+        bool one = false;
+        for (int c = _bucketCells[h]; c >= 0; c = _cellNext[c])
+        {
+            long dx = Math.Abs((long)_cellX[c] - cx), dz = Math.Abs((long)_cellZ[c] - cz);
+            long k = Math.Max(dx, dz);
+            if (k > 1 && (k - 1) * _cell > gap) continue;
+            if (one)
+            {
+                end = -1;
+                return;
+            }
+            one = true;
+            first = _cellStart[c];
+            end = _cellEnd[c];
         }
     }
 
@@ -203,18 +312,15 @@ public sealed class NavCrowd
             {
                 for (int gx = cx - 1; gx <= cx + 1; gx++)
                 {
-                    for (int j = _head[Hash(gx, gz)]; j >= 0; j = _next[j])
+                    int h = Hash(gx, gz);
+                    Bucket(h, cx, cz, _steerReach, out int first, out int end);
+                    if (end < 0)
                     {
-                        if (j == i) continue;
-                        NavAgent b = Agents[j];
-                        float space = (a.Radius + b.Radius) * 1.25f;
-                        Vector3 d = NavAgent.Flat(pos - _pos[j]);
-                        float dist2 = d.SqrMagnitude;
-                        if (dist2 >= space * space) continue;
-                        float dist = MathF.Sqrt(dist2);
-                        Vector3 dir = dist > 1e-4f ? d / dist : SpreadDirection(a, b);
-                        float weight = _mobility[j] < _mobility[i] ? 1f : b.AvoidancePriority < a.AvoidancePriority ? 1f : b.AvoidancePriority == a.AvoidancePriority ? 0.6f : 0.3f;
-                        push += dir * ((space - dist) / space * weight);
+                        for (int j = _head[h]; j >= 0; j = _next[j]) Separate(a, i, j, pos, ref push);
+                    }
+                    else
+                    {
+                        for (int k = first; k < end; k++) Separate(a, i, _members[k], pos, ref push);
                     }
                 }
             }
@@ -229,6 +335,24 @@ public sealed class NavCrowd
         Vector3 next = pos + a._velocity * dt;
         if (s != null) next = Constrain(s, pos, next, ref a._velocity);
         _pos[i] = next;
+        Moved(i, next);
+    }
+
+    /// <summary>Agent <paramref name="j"/>'s share of the push that keeps agent <paramref name="i"/> (at
+    /// <paramref name="pos"/>) clear of it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Separate(NavAgent a, int i, int j, Vector3 pos, ref Vector3 push)
+    {
+        if (j == i) return;
+        float space = (_radius[i] + _radius[j]) * 1.25f;
+        Vector3 d = NavAgent.Flat(pos - _pos[j]);
+        float dist2 = d.SqrMagnitude;
+        if (dist2 >= space * space) return;
+        float dist = MathF.Sqrt(dist2);
+        Vector3 dir = dist > 1e-4f ? d / dist : SpreadDirection(a, Agents[j]);
+        int pa = _priority[i], pb = _priority[j];
+        float weight = _mobility[j] < _mobility[i] ? 1f : pb < pa ? 1f : pb == pa ? 0.6f : 0.3f;
+        push += dir * ((space - dist) / space * weight);
     }
 
     /// <summary>How far from its goal an agent held up by others counts as arrived.</summary>
@@ -264,25 +388,47 @@ public sealed class NavCrowd
         {
             for (int gx = cx - 1; gx <= cx + 1; gx++)
             {
-                for (int j = _head[Hash(gx, gz)]; j >= 0; j = _next[j])
+                int h = Hash(gx, gz);
+                Bucket(h, cx, cz, _apartReach, out int first, out int end);
+                if (end < 0)
                 {
-                    if (j <= i && _mobility[j] > 0f) continue; // each movable pair once
-                    if (j == i) continue;
-                    NavAgent b = Agents[j];
-                    float min = a.Radius + b.Radius;
-                    Vector3 d = NavAgent.Flat(_pos[i] - _pos[j]);
-                    float dist2 = d.SqrMagnitude;
-                    if (dist2 >= min * min) continue;
-                    float dist = MathF.Sqrt(dist2);
-                    Vector3 dir = dist > 1e-4f ? d / dist : SpreadDirection(a, b);
-                    float total = _mobility[i] + _mobility[j];
-                    float fix = (min - dist) * Stiffness;
-                    Vector3 pi = _pos[i] + dir * (fix * _mobility[i] / total);
-                    Vector3 pj = _pos[j] - dir * (fix * _mobility[j] / total);
-                    if (a._surface == null || a._surface.IsWalkable(pi) || !a._surface.IsWalkable(_pos[i])) _pos[i] = pi;
-                    if (b._surface == null || b._surface.IsWalkable(pj) || !b._surface.IsWalkable(_pos[j])) _pos[j] = pj;
+                    for (int j = _head[h]; j >= 0; j = _next[j]) Part(a, i, j);
+                }
+                else
+                {
+                    for (int k = first; k < end; k++) Part(a, i, _members[k]);
                 }
             }
+        }
+    }
+
+    /// <summary>Undoes part of the overlap of agents <paramref name="i"/> and <paramref name="j"/>, each pair of
+    /// movable agents once (from the first of the two).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Part(NavAgent a, int i, int j)
+    {
+        if (j <= i && _mobility[j] > 0f) return;
+        if (j == i) return;
+        float min = _radius[i] + _radius[j];
+        Vector3 d = NavAgent.Flat(_pos[i] - _pos[j]);
+        float dist2 = d.SqrMagnitude;
+        if (dist2 >= min * min) return;
+        NavAgent b = Agents[j];
+        float dist = MathF.Sqrt(dist2);
+        Vector3 dir = dist > 1e-4f ? d / dist : SpreadDirection(a, b);
+        float total = _mobility[i] + _mobility[j];
+        float fix = (min - dist) * Stiffness;
+        Vector3 pi = _pos[i] + dir * (fix * _mobility[i] / total);
+        Vector3 pj = _pos[j] - dir * (fix * _mobility[j] / total);
+        if (a._surface == null || a._surface.IsWalkable(pi) || !a._surface.IsWalkable(_pos[i]))
+        {
+            _pos[i] = pi;
+            Moved(i, pi);
+        }
+        if (b._surface == null || b._surface.IsWalkable(pj) || !b._surface.IsWalkable(_pos[j]))
+        {
+            _pos[j] = pj;
+            Moved(j, pj);
         }
     }
 

@@ -37,6 +37,15 @@ public sealed class PhysicsWorld
     Entry[] _entries = new Entry[64];
     float[] _sortKeys = new float[64];
     int[] _order = new int[64];
+    // The sweep: the near and far edges of the boxes in sweep order, and the places in that order of the entries
+    // that have a body (only pairs with a body can touch).
+    float[] _lo = new float[64], _hi = new float[64];
+    int[] _bodied = new int[64];
+    // Sweeping along z when the colliders spread further that way: entries by the near edge along z, and every
+    // entry's place in the order along x, which still decides which of a pair is tested first.
+    float[] _zKeys = new float[64];
+    int[] _zOrder = new int[64];
+    int[] _xRank = new int[64];
     Pair[] _previous = new Pair[64], _current = new Pair[64];
     int _previousCount, _currentCount;
     Event[] _events = new Event[32];
@@ -154,7 +163,16 @@ public sealed class PhysicsWorld
             _entries = new Entry[size];
             _sortKeys = new float[size];
             _order = new int[size];
+            _lo = new float[size];
+            _hi = new float[size];
+            _bodied = new int[size];
+            _zKeys = new float[size];
+            _zOrder = new int[size];
+            _xRank = new int[size];
         }
+        bool anyBody = _world.Bodies.Count > 0;
+        int bodied = 0;
+        float loX = float.PositiveInfinity, hiX = float.NegativeInfinity, loZ = float.PositiveInfinity, hiZ = float.NegativeInfinity;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
@@ -168,18 +186,38 @@ public sealed class PhysicsWorld
             if (delta.SqrMagnitude > 0f) box.Encapsulate(s.Moved(-delta).Bounds);
             ref Entry e = ref _entries[n];
             e.Collider = c;
-            e.Body = c.AttachedBody;
+            // Every enabled body is in the list of bodies: with none there, no collider has one.
+            e.Body = anyBody || PlainSweep ? c.AttachedBody : null;
+            if (e.Body != null) bodied++;
             e.Shape = s;
             e.Delta = delta;
             e.Swept = box;
             e.Layer = c.Node.Layer;
             _sortKeys[n] = box.Min.x;
             _order[n] = n;
+            _zKeys[n] = box.Min.z;
+            _zOrder[n] = n;
+            loX = MathF.Min(loX, box.Min.x);
+            hiX = MathF.Max(hiX, box.Min.x);
+            loZ = MathF.Min(loZ, box.Min.z);
+            hiZ = MathF.Max(hiZ, box.Min.z);
             n++;
         }
-        Array.Sort(_sortKeys, _order, 0, n);
-
         _currentCount = 0;
+        if (PlainSweep) SweepEveryPairAlongX(n);
+        else if (bodied > 0) FindPairs(n, hiZ - loZ > hiX - loX);
+        if (_currentCount > 1) _current.AsSpan(0, _currentCount).Sort(_byKey);
+        // The shapes are fresh: file the colliders by them for the queries until the next step.
+        Grid.Rebuild(colliders);
+    }
+
+    /// <summary>Tests every pair that overlaps along x, bodies or not (what the shortcuts of
+    /// <see cref="FindPairs"/> must match; for tests).</summary>
+    internal bool PlainSweep;
+
+    void SweepEveryPairAlongX(int n)
+    {
+        Array.Sort(_sortKeys, _order, 0, n);
         for (int oi = 0; oi < n; oi++)
         {
             for (int oj = oi + 1; oj < n; oj++)
@@ -188,9 +226,69 @@ public sealed class PhysicsWorld
                 TestPair(_order[oi], _order[oj]);
             }
         }
-        if (_currentCount > 1) _current.AsSpan(0, _currentCount).Sort(_byKey);
-        // The shapes are fresh: file the colliders by them for the queries until the next step.
-        Grid.Rebuild(colliders);
+    }
+
+    void FindPairs(int n, bool alongZ)
+    {
+        Array.Sort(_sortKeys, _order, 0, n);
+        // A crowd strung out along z (a lane) overlaps along x nearly everywhere: then sweep along z. Every pair
+        // whose boxes meet is met either way.
+        if (alongZ)
+        {
+            for (int k = 0; k < n; k++) _xRank[_order[k]] = k;
+            Array.Sort(_zKeys, _zOrder, 0, n);
+            Sweep(_zOrder, n, alongZ: true);
+        }
+        else
+        {
+            Sweep(_order, n, alongZ: false);
+        }
+    }
+
+    /// <summary>Tests every pair of the entries (in <paramref name="order"/>, sorted by the near edge along the axis)
+    /// whose boxes overlap along the axis and of which at least one has a body. A pair is tested in the order along
+    /// x, so the contact points are those of a sweep along x.</summary>
+    void Sweep(int[] order, int n, bool alongZ)
+    {
+        int bodied = 0;
+        for (int k = 0; k < n; k++)
+        {
+            ref Entry e = ref _entries[order[k]];
+            _lo[k] = alongZ ? e.Swept.Min.z : e.Swept.Min.x;
+            _hi[k] = alongZ ? e.Swept.Max.z : e.Swept.Max.x;
+            if (e.Body != null) _bodied[bodied++] = k;
+        }
+        int next = 0; // the first of the bodied ones after p
+        for (int p = 0; p < n; p++)
+        {
+            while (next < bodied && _bodied[next] <= p) next++;
+            float reach = _hi[p];
+            int a = order[p];
+            if (_entries[a].Body != null)
+            {
+                for (int q = p + 1; q < n; q++)
+                {
+                    if (_lo[q] > reach) break;
+                    TestInOrder(a, order[q], alongZ);
+                }
+            }
+            else
+            {
+                // Two without a body never touch: look only at the bodied ones ahead.
+                for (int t = next; t < bodied; t++)
+                {
+                    int q = _bodied[t];
+                    if (_lo[q] > reach) break;
+                    TestInOrder(a, order[q], alongZ);
+                }
+            }
+        }
+    }
+
+    void TestInOrder(int a, int b, bool alongZ)
+    {
+        if (alongZ && _xRank[a] > _xRank[b]) TestPair(b, a);
+        else TestPair(a, b);
     }
 
     /// <summary>The pair test of two entries, the first of them the one sorted first (by the left edge of its box).</summary>
