@@ -142,14 +142,17 @@ public class RecordWriterTests
         JsonRecordWriter.WriteBoxed(boxed, value, 0);
         Assert.Equal(expected, boxed.ToString());
 
-        // Records' member readers are made on a worker; until then they are written the general way.
-        Assert.True(JsonTypeWriter.WaitUntilReady(value.GetType(), TimeSpan.FromSeconds(10)), "the member readers were not made");
         var typed = new JsonTextBuffer(16);
-        JsonRecordWriter.WriteTo(typed, value);
+        JsonTypeWriter.WriteValue<object>(typed, value, 0);
         Assert.Equal(expected, typed.ToString());
         Assert.Equal(expected, TString._toJson(value));
 
-        // Written again into the same buffer, the text is the same; read back, it writes the same text once more.
+        // Once its writer is ready the value goes the typed way; written again into the same buffer, the text is the same.
+        JsonTypeWriter.MakeReady(value.GetType());
+        Assert.NotNull(JsonTypeWriter.Ready(value.GetType()));
+        typed.Clear();
+        JsonRecordWriter.WriteTo(typed, value);
+        Assert.Equal(expected, typed.ToString());
         typed.Clear();
         JsonRecordWriter.WriteTo(typed, value);
         Assert.Equal(expected, typed.ToString());
@@ -198,7 +201,7 @@ public class RecordWriterTests
     {
         var loop = new Loop();
         loop.next = loop;
-        Assert.Throws<InvalidOperationException>(() => JsonRecordWriter.WriteTo(new JsonTextBuffer(), loop));
+        Assert.Throws<InvalidOperationException>(() => JsonTypeWriter.WriteValue<object>(new JsonTextBuffer(), loop, 0));
         Assert.Throws<InvalidOperationException>(() => JsonRecordWriter.WriteBoxed(new JsonTextBuffer(), loop, 0));
     }
 }

@@ -92,13 +92,12 @@ public sealed class LocalStorageCommon : ModuleAbstract, ILocalStorageCommon
         }
     }
 
-    /// <summary>Starts making what saving a record of <paramref name="type"/> needs (its members' readers), so the
-    /// first save, often from a frame of play, does not make it. It is made on a worker: the start reads many
-    /// records, and a save that comes before it is ready makes what it needs itself.</summary>
+    /// <summary>Has what saving a record of <paramref name="type"/> without garbage needs (its members' readers) made
+    /// off the main thread now, so it is there by the time the record is saved again and again.</summary>
     public void PrepareRecord(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (TString.IsSerializableRecord(type)) ThreadPool.UnsafeQueueUserWorkItem(static t => JsonTypeWriter.TryPrepare(t), type, preferLocal: false);
+        if (TString.IsSerializableRecord(type)) JsonTypeWriter.Request(type);
     }
 
     public T GetObject<T>(string sKey, object? oDefault = null, bool bLocal = false)

@@ -34,10 +34,16 @@ internal static class JsonRecordWriter
         }
     }
 
-    /// <summary>Appends the value's JSON. Members, list items and dictionary entries are read through writers made
-    /// once for their declared types (<see cref="JsonTypeWriter"/>), so numbers, booleans and other plain values are
-    /// never boxed on the way; kinds those writers do not cover take <see cref="WriteBoxed"/>.</summary>
-    public static void WriteTo(JsonTextBuffer b, object? value) => JsonTypeWriter.WriteValue(b, value, 0);
+    /// <summary>Appends the value's JSON. Once the writer of the value's type is ready (<see cref="JsonTypeWriter.Ready"/>),
+    /// members, list items and dictionary entries are read through writers made once for their declared types, so
+    /// numbers, booleans and other plain values are never boxed on the way; until then, and for kinds those writers
+    /// do not cover, <see cref="WriteBoxed"/> gives the same text.</summary>
+    public static void WriteTo(JsonTextBuffer b, object? value)
+    {
+        if (value is null) b.Append("null");
+        else if (JsonTypeWriter.Ready(value.GetType()) is { } writer) writer.WriteObject(b, value, 0);
+        else WriteBoxed(b, value, 0);
+    }
 
     /// <summary>The same text by a general walk over the value, which reads every member as an object. The writers
     /// made per type hand it the kinds they do not cover (JSON documents, untyped collections).</summary>

@@ -23,51 +23,76 @@ internal abstract class JsonTypeWriter
     public abstract void WriteObject(JsonTextBuffer b, object value, int depth);
 
     static readonly ConcurrentDictionary<Type, bool> s_Prepared = new();
+    static readonly ConcurrentDictionary<Type, bool> s_Requested = new();
+    static readonly ConcurrentDictionary<Type, JsonTypeWriter> s_Ready = new();
 
-    /// <summary>Makes the writers of the type and of its members, items and entries now, so that the first save of a
-    /// record read at start-up does not make them in the frame that saves it.</summary>
-    public static void Prepare(Type type)
+    /// <summary>
+    /// The writer of values of exactly this type once it is made and compiled, or null until then; the first call
+    /// asks for it to be made on a worker thread. Making the writers and compiling their member readers costs
+    /// milliseconds, which neither start-up (where most records are written once) nor a frame of play should pay;
+    /// meanwhile the general walk writes the same text.
+    /// </summary>
+    public static JsonTypeWriter? Ready(Type type)
     {
-        if (!s_Prepared.TryAdd(type, true)) return;
-        foreach (Type inner in For(type).Inner) Prepare(inner);
+        if (s_Ready.TryGetValue(type, out JsonTypeWriter? w)) return w;
+        Request(type);
+        return null;
     }
 
-    /// <summary><see cref="Prepare"/> off the main thread: a type whose writers can not be made fails again, and is
-    /// reported, when a value of it is written.</summary>
-    public static void TryPrepare(Type type)
+    /// <summary>Asks for the writer of the type (and of all it holds) to be made and compiled on a worker thread.</summary>
+    public static void Request(Type type)
     {
-        try { Prepare(type); }
-        catch (Exception) { }
+        if (s_Ready.ContainsKey(type) || !s_Requested.TryAdd(type, true)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static t => MakeReady(t), type, preferLocal: false);
+    }
+
+    /// <summary>Makes and compiles the writer of the type and of all it holds, then lets <see cref="Ready"/> hand it out.</summary>
+    internal static void MakeReady(Type type)
+    {
+        try
+        {
+            Prepare(type);
+            s_Ready[type] = For(type);
+        }
+        catch (Exception e)
+        {
+            // The general walk goes on writing this type.
+            Engine.Log.Warning($"The JSON writer of {type.Name} could not be made ({e.GetType().Name}: {e.Message}); values of it are written the general way.");
+        }
+    }
+
+    /// <summary>Makes the writers of the type and of its members, items and entries, and compiles their code.</summary>
+    static void Prepare(Type type)
+    {
+        if (!s_Prepared.TryAdd(type, true)) return;
+        JsonTypeWriter w = For(type);
+        foreach (Type inner in w.Inner) Prepare(inner);
+        w.Compile();
     }
 
     /// <summary>The declared types of what a value of this type holds.</summary>
     protected virtual Type[] Inner => [];
 
-    /// <summary>False while a record's member readers are still being made (it is written by the general walk then).</summary>
-    protected virtual bool Ready => true;
+    /// <summary>Compiles the writer's code now rather than at its first use.</summary>
+    protected virtual void Compile() { }
 
-    /// <summary>Waits until the writers of the type and of everything it holds are made, or the timeout has passed
-    /// (false then).</summary>
-    internal static bool WaitUntilReady(Type type, TimeSpan timeout)
+    /// <summary>Compiles a method ahead of its first call; a method that can not be compiled so is compiled when called.</summary>
+    protected static void Jit(MethodInfo? m)
     {
-        long until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        var seen = new HashSet<Type>();
-        var todo = new Stack<Type>();
-        todo.Push(type);
-        while (todo.Count > 0)
+        if (m == null) return;
+        try
         {
-            Type t = todo.Pop();
-            if (!seen.Add(t)) continue;
-            JsonTypeWriter w = For(t);
-            while (!w.Ready)
-            {
-                if (Environment.TickCount64 >= until) return false;
-                Thread.Sleep(1);
-            }
-            foreach (Type inner in w.Inner) todo.Push(inner);
+            var instantiation = new List<RuntimeTypeHandle>();
+            if (m.DeclaringType is { IsGenericType: true } d) instantiation.AddRange(d.GetGenericArguments().Select(a => a.TypeHandle));
+            if (m.IsGenericMethod) instantiation.AddRange(m.GetGenericArguments().Select(a => a.TypeHandle));
+            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation.Count > 0 ? instantiation.ToArray() : null);
         }
-        return true;
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException)
+        {
+        }
     }
+
+    protected static readonly MethodInfo s_WriteValue = typeof(JsonTypeWriter).GetMethod(nameof(WriteValue))!;
 
     /// <summary>Appends a value declared as <typeparamref name="T"/>: null as null, a value of a derived type by the
     /// writer of that type, as the general walk goes by the value's own type.</summary>
@@ -122,7 +147,7 @@ internal abstract class JsonTypeWriter
             case JsonKind.Dictionary when t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>):
                 return Make(typeof(JsonDictionaryWriter<,>), shape.KeyType!, shape.ElementType!);
             case JsonKind.Record when !t.IsGenericTypeDefinition && !t.ContainsGenericParameters:
-                return Make(typeof(JsonRecordWriter<>), t);
+                return Make(typeof(JsonRecordTypeWriter<>), t);
             default:
                 return Make(typeof(JsonBoxedWriter<>), t);
         }
@@ -150,6 +175,13 @@ internal abstract class JsonTypeWriter<T> : JsonTypeWriter
     public abstract void Write(JsonTextBuffer b, T value, int depth);
 
     public override void WriteObject(JsonTextBuffer b, object value, int depth) => Write(b, (T)value, depth);
+
+    protected override void Compile()
+    {
+        Jit(GetType().GetMethod(nameof(Write), [typeof(JsonTextBuffer), typeof(T), typeof(int)]));
+        Jit(GetType().GetMethod(nameof(WriteObject)));
+        Jit(s_WriteValue.MakeGenericMethod(typeof(T)));
+    }
 }
 
 /// <summary>The writer of each type, found once.</summary>
@@ -278,6 +310,12 @@ internal sealed class JsonDictionaryWriter<TKey, TValue> : JsonTypeWriter<Dictio
 
     readonly JsonKeyWriter<TKey> _keys = JsonKeyWriterOf<TKey>();
 
+    protected override void Compile()
+    {
+        base.Compile();
+        Jit(_keys.GetType().GetMethod(nameof(JsonKeyWriter<TKey>.Write)));
+    }
+
     public override void Write(JsonTextBuffer b, Dictionary<TKey, TValue> value, int depth)
     {
         b.Append('{');
@@ -338,63 +376,42 @@ internal sealed class JsonBoxedKeyWriter<TKey> : JsonKeyWriter<TKey>
 
 /// <summary>
 /// A record: its members in the stored order, each read by a method made once that passes the member's value on
-/// under its declared type. Those methods are compiled code, about a millisecond a member to make, and the records
-/// are first written while the game starts; so they are made on a worker, and until they are ready the record is
-/// written by the general walk, which gives the same text.
+/// under its declared type.
 /// </summary>
-internal sealed class JsonRecordWriter<T> : JsonTypeWriter<T>
+internal sealed class JsonRecordTypeWriter<T> : JsonTypeWriter<T>
 {
     delegate void MemberWrite(JsonTextBuffer b, T record, int depth);
 
-    readonly JsonMember[] _members;
     /// <summary>Each member's name as written, with the comma before it and the colon after it.</summary>
     readonly string[] _heads;
-    MemberWrite[]? _writes;
+    readonly MemberWrite[] _writes;
     readonly Type[] _memberTypes;
 
     protected override Type[] Inner => _memberTypes;
 
-    protected override bool Ready => Volatile.Read(ref _writes) != null;
-
-    public JsonRecordWriter()
+    public JsonRecordTypeWriter()
     {
-        _members = JsonShape.Of(typeof(T)).Members;
-        _heads = new string[_members.Length];
-        _memberTypes = _members.Select(m => m.Type).Distinct().ToArray();
+        JsonMember[] members = JsonShape.Of(typeof(T)).Members;
+        _heads = new string[members.Length];
+        _writes = new MemberWrite[members.Length];
+        _memberTypes = members.Select(m => m.Type).Distinct().ToArray();
         var head = new JsonTextBuffer(64);
-        for (int i = 0; i < _members.Length; i++)
+        for (int i = 0; i < members.Length; i++)
         {
             head.Clear();
             if (i > 0) head.Append(',');
-            JsonRecordWriter.WriteText(head, _members[i].Name, false);
+            JsonRecordWriter.WriteText(head, members[i].Name, false);
             head.Append(':');
             _heads[i] = head.ToString();
-        }
-        ThreadPool.UnsafeQueueUserWorkItem(static w => w.MakeReaders(), this, preferLocal: false);
-    }
-
-    void MakeReaders()
-    {
-        try
-        {
-            var writes = new MemberWrite[_members.Length];
-            for (int i = 0; i < writes.Length; i++) writes[i] = Reader(_members[i]);
-            Volatile.Write(ref _writes, writes);
-        }
-        catch (Exception e)
-        {
-            // The general walk goes on writing this record, with the same text.
-            Engine.Log.Warning($"The member readers of {typeof(T).Name} could not be made ({e.Message}); it is written by the general walk.");
+            _writes[i] = Reader(members[i]);
         }
     }
-
-    static readonly MethodInfo s_WriteValue = typeof(JsonTypeWriter).GetMethod(nameof(WriteValue))!;
 
     /// <summary>(buffer, record, depth) => WriteValue&lt;member type&gt;(buffer, record.member, depth).</summary>
     static MemberWrite Reader(JsonMember m)
     {
         var method = new DynamicMethod("Write_" + typeof(T).Name + "_" + m.Name, typeof(void),
-            [typeof(JsonTextBuffer), typeof(T), typeof(int)], typeof(JsonRecordWriter<T>).Module, skipVisibility: true);
+            [typeof(JsonTextBuffer), typeof(T), typeof(int)], typeof(JsonRecordTypeWriter<T>).Module, skipVisibility: true);
         ILGenerator il = method.GetILGenerator();
         il.Emit(OpCodes.Ldarg_0);
         if (m.Field != null)
@@ -422,19 +439,27 @@ internal sealed class JsonRecordWriter<T> : JsonTypeWriter<T>
         return method.CreateDelegate<MemberWrite>();
     }
 
+    protected override void Compile()
+    {
+        base.Compile();
+        // A dynamic method is compiled at its first call: each reader is called once on the type's default value,
+        // which for a class is null and stops at the first read.
+        var scratch = new JsonTextBuffer(64);
+        foreach (MemberWrite write in _writes)
+        {
+            try { write(scratch, default!, 0); }
+            catch (NullReferenceException) { }
+            scratch.Clear();
+        }
+    }
+
     public override void Write(JsonTextBuffer b, T value, int depth)
     {
-        MemberWrite[]? writes = Volatile.Read(ref _writes);
-        if (writes == null)
-        {
-            JsonRecordWriter.WriteBoxed(b, value, depth);
-            return;
-        }
         b.Append('{');
-        for (int i = 0; i < writes.Length; i++)
+        for (int i = 0; i < _writes.Length; i++)
         {
             b.Append(_heads[i]);
-            writes[i](b, value, depth + 1);
+            _writes[i](b, value, depth + 1);
         }
         b.Append('}');
     }
