@@ -121,6 +121,27 @@ public abstract class Component : EngineObject
         return bound;
     }
 
+    /// <summary>Makes now what the first <see cref="CallLater"/> of <paramref name="method"/> on this component would
+    /// make: the bound method, room for one pending call in this component's list, and one more call body and its
+    /// room in the host's pool. For a component that keeps at most one such call pending, made once and reused for
+    /// long, so its first call makes nothing. Only the first preparation of a method reserves; a missing method
+    /// prepares nothing (the call still warns).</summary>
+    public void PrepareCall(string method)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        if (IsDestroyed || HasCallTarget(method) || CallTarget(method) == null) return;
+        (_delayed ??= new List<DelayedCall>(1)).EnsureCapacity(_delayed.Count + 1);
+        Node.Host.ReserveCalls(1);
+    }
+
+    bool HasCallTarget(string method)
+    {
+        if (_callTargets != null)
+            foreach (var (name, _) in _callTargets)
+                if (string.Equals(name, method, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     /// <summary>Cancels every pending call of <paramref name="method"/> on this component.</summary>
     public void CancelCall(string method)
     {

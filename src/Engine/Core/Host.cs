@@ -39,6 +39,7 @@ public sealed class Host : IDisposable
     readonly List<Routine> _routines = new();
     readonly List<DelayedCall> _delayed = new();
     readonly Stack<DelayedCall> _freeCalls = new();
+    int _callsMade;   // call bodies ever made: none is in the pending list twice, so it never needs more room
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<EngineObject> _destroyBatch = new();
     readonly ConcurrentQueue<(string node, string method, string? arg)> _messages = new();
@@ -706,7 +707,13 @@ public sealed class Host : IDisposable
             Log.Warning($"Trying to call method '{method}' on '{owner.GetType().Name}', but it does not exist.");
             return;
         }
-        DelayedCall call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
+        DelayedCall call;
+        if (_freeCalls.Count > 0) call = _freeCalls.Pop();
+        else
+        {
+            call = new DelayedCall();
+            _callsMade++;
+        }
         call.Owner = owner;
         call.Method = method;
         call.Action = action;
@@ -715,6 +722,16 @@ public sealed class Host : IDisposable
         call.Cancelled = false;
         (owner._delayed ??= new List<DelayedCall>()).Add(call);
         _delayed.Add(call);
+    }
+
+    /// <summary>Adds <paramref name="count"/> call bodies to the pool, with room for every body made in the list of
+    /// pending calls and in the pool, so that many more calls pending at once make nothing.</summary>
+    internal void ReserveCalls(int count)
+    {
+        for (int i = 0; i < count; i++) _freeCalls.Push(new DelayedCall());
+        _callsMade += count;
+        _delayed.EnsureCapacity(_callsMade);
+        _freeCalls.EnsureCapacity(_callsMade);
     }
 
     void RunDelayedCalls()

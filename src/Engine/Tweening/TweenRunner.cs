@@ -17,6 +17,7 @@ internal sealed class TweenRunner
     readonly List<TweenState> _active = new(64);
     readonly Queue<TweenState> _pool = new();   // oldest first, so a just-ended body is reused last
     bool _hasEnded;
+    int _made;   // bodies ever made: none is in the running list twice, so it never needs more room
 
     TweenRunner(Host host)
     {
@@ -72,7 +73,13 @@ internal sealed class TweenRunner
     {
         if (float.IsNaN(duration) || duration < 0f)
             throw new ArgumentOutOfRangeException(nameof(duration), "Tween duration must be zero or positive.");
-        TweenState s = _pool.Count > 0 ? _pool.Dequeue() : new TweenState { Runner = this };
+        TweenState s;
+        if (_pool.Count > 0) s = _pool.Dequeue();
+        else
+        {
+            s = new TweenState { Runner = this };
+            _made++;
+        }
         s.Kind = kind;
         s.Target = target;
         s.TargetObject = target as EngineObject;
@@ -83,8 +90,22 @@ internal sealed class TweenRunner
 
     internal void Prewarm(int count)
     {
-        for (int i = _pool.Count; i < count; i++) _pool.Enqueue(new TweenState { Runner = this });
+        for (int i = _pool.Count; i < count; i++)
+        {
+            _pool.Enqueue(new TweenState { Runner = this });
+            _made++;
+        }
         if (_active.Capacity < count) _active.Capacity = count;
+    }
+
+    /// <summary>Adds <paramref name="count"/> bodies to the pool, with room for every body made in the running list
+    /// and the pool, so that many more tweens running at once make nothing.</summary>
+    internal void Reserve(int count)
+    {
+        for (int i = 0; i < count; i++) _pool.Enqueue(new TweenState { Runner = this });
+        _made += count;
+        _active.EnsureCapacity(_made);
+        _pool.EnsureCapacity(_made);
     }
 
     // ---- the frame ----

@@ -41,4 +41,9 @@ public static class Tweens
 
     /// <summary>Makes <paramref name="count"/> tween bodies ahead of time so a burst of new tweens allocates less.</summary>
     public static void Prewarm(int count) => TweenRunner.Current.Prewarm(count);
+
+    /// <summary>Makes room for <paramref name="count"/> more tweens running at once on the current host, beyond what
+    /// is already made: for an object made once and reused for long that runs that many tweens at a time, so its
+    /// first ones make nothing.</summary>
+    public static void Reserve(int count) => TweenRunner.Current.Reserve(count);
 }

@@ -197,6 +197,16 @@ public sealed class MotionPlayer : Component, IRosterItem
         }
     }
 
+    /// <summary>Finds now the receivers of every timed call of every state, as the first play of each would, so a
+    /// motion's first hit does not bind them. Call it once the model sits in its place and has its components;
+    /// when the chain changes later the receivers are found again as usual.</summary>
+    public void PrepareCalls()
+    {
+        foreach (MotionState s in States)
+            foreach (TimedCall call in s.Calls)
+                if (!string.IsNullOrEmpty(call.Method)) FindReceivers(call.Method, call.Argument);
+    }
+
     int ChainSignature()
     {
         int sig = 17;
