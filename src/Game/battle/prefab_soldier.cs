@@ -67,12 +67,13 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         animator ??= Node.GetComponentInChildren<MotionPlayer>(true);
         navMeshAgent ??= Node.GetComponent<NavAgent>();
         behaviorTree ??= Node.GetComponent<BehaviourTree>();
-        // A soldier copy is pooled and fights many lives: what its first hit flash and first trailing bar would make
-        // is made with the copy, one pending flash and one trail tween at a time.
+        // A soldier copy is pooled and fights many lives: what its first hit flash, first trailing bar and first time as
+        // a target would make is made with the copy (one pending flash, one trail tween, one attack group at a time).
         _getTrail ??= () => _trail;
         _setTrail ??= SetTrail;
         PrepareCall(nameof(EndFlash));
         Tweens.Reserve(1);
+        NavGroupAttack.ReserveTarget(Node.Host);
     }
 
     void BuildBody()
@@ -224,8 +225,10 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         onPauseChange(null);
         zaz.events.On("Ads_Play_State_Change", onPauseChange);
         zaz.events.On(message_key.game_pause_move, onPauseChange);
-        // Placed and complete: the attack's hit mark finds its receiver now, not at the first blow.
+        // Placed and complete: the attack's hit mark finds its receiver, and the attack sound its name, now, not at the
+        // first blow.
         animator?.PrepareCalls();
+        if (audio_id != 0) AttackSound();
     }
 
     /// <summary>A player soldier's value raised by a card bonus (a fraction), rounded up, in single precision.</summary>

@@ -31,6 +31,31 @@ public class DelayedCallTests : HostTest
     }
 
     [Fact]
+    public void A_prepared_call_makes_nothing_at_its_first_call_and_runs_as_any_other()
+    {
+        // Another component's first call made everything shared; the prepared one's first call must add nothing.
+        var warm = new Node("warm").AddComponent<Counter>();
+        warm.CallLater("Tick", 0.1f);
+        var c = new Node("n").AddComponent<Counter>();
+        c.PrepareCall("Tick");
+        c.PrepareCall("Tick");          // only the first preparation reserves
+        c.PrepareCall("NoSuchMethod");  // nothing to prepare
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        c.CallLater("Tick", 0.25f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.True(c.IsCallPending("Tick"));
+        Frames(2, 0.1f);
+        Assert.Equal(0, c.Ticks);
+        Frames(1, 0.1f);
+        Assert.Equal(1, c.Ticks);
+        Frames(3, 0.1f);
+        Assert.Equal(1, c.Ticks);
+        Assert.False(c.IsCallPending("Tick"));
+    }
+
+    [Fact]
     public void Repeating_call_skips_missed_calls_after_a_long_frame()
     {
         var c = new Node("n").AddComponent<Counter>();

@@ -214,6 +214,28 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Reserved_bodies_serve_that_many_more_tweens_at_once_without_making_any()
+    {
+        float a = 0f, b = 0f;
+        Func<float> getA = () => a, getB = () => b;
+        Action<float> setA = v => a = v, setB = v => b = v;
+        Tween.To(getA, setA, 1f, 0.1f);   // the runner is made and hooked in
+        Run(0.2f);
+        int pooled = Tweens.PooledCount;
+        Tweens.Reserve(2);
+        Assert.Equal(pooled + 2, Tweens.PooledCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tween.To(getA, setA, 2f, 1f).SetEase(Ease.Linear);
+        Tween.To(getB, setB, 4f, 1f).SetEase(Ease.Linear);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Run(0.5f);
+        Assert.Equal(1.5f, a, 4);
+        Assert.Equal(2f, b, 4);
+    }
+
+    [Fact]
     public void Generic_tweens_drive_floats_vectors_and_colours()
     {
         float f = 0f;

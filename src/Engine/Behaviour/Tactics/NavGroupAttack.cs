@@ -50,6 +50,10 @@ public class NavGroupAttack : ActionTask
     int _mask;
     bool _stoppedByPause;
 
+    /// <summary>Makes ready, on <paramref name="host"/>, the attack group of one more target: for a target made once
+    /// and reused for long, so the first time it is attacked makes nothing.</summary>
+    public static void ReserveTarget(Host host) => Tactics.Of(host).ReserveGroup();
+
     /// <summary>The fighter this task moves.</summary>
     public GroupAgent Agent => _agent ??= new GroupAgent(Owner);
 

@@ -16,6 +16,7 @@ internal sealed class Tactics
     readonly Host _host;
     readonly Dictionary<Node, AttackGroup> _groups = new();
     readonly Stack<AttackGroup> _spare = new();
+    int _groupsMade;   // a target has at most one group, so the groups never need more room than this
     readonly List<TagList> _tags = new();
 
     sealed class TagList(string tag)
@@ -45,10 +46,25 @@ internal sealed class Tactics
     public AttackGroup GroupFor(Node target)
     {
         if (_groups.TryGetValue(target, out AttackGroup? g)) return g;
-        g = _spare.Count > 0 ? _spare.Pop() : new AttackGroup(this);
+        if (_spare.Count > 0) g = _spare.Pop();
+        else
+        {
+            g = new AttackGroup(this);
+            _groupsMade++;
+        }
         g.Open(target);
         _groups[target] = g;
         return g;
+    }
+
+    /// <summary>Adds one attack group to the spares, with room for every group made among the groups and the spares,
+    /// so one more target attacked at once makes nothing.</summary>
+    public void ReserveGroup()
+    {
+        _spare.Push(new AttackGroup(this));
+        _groupsMade++;
+        _groups.EnsureCapacity(_groupsMade);
+        _spare.EnsureCapacity(_groupsMade);
     }
 
     internal void Release(AttackGroup g)
