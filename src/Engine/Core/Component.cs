@@ -111,9 +111,7 @@ public abstract class Component : EngineObject
     /// <summary>This component's method of that name as an action, bound once; none when there is no such method.</summary>
     internal Action? CallTarget(string method)
     {
-        if (_callTargets != null)
-            foreach (var (name, action) in _callTargets)
-                if (string.Equals(name, method, StringComparison.Ordinal)) return action;
+        if (BoundCallTarget(method) is { } known) return known;
         MethodInfo? mi = Host.FindMethod(GetType(), method, Type.EmptyTypes);
         if (mi == null) return null;
         var bound = (Action)mi.CreateDelegate(typeof(Action), this);
@@ -129,17 +127,18 @@ public abstract class Component : EngineObject
     public void PrepareCall(string method)
     {
         ArgumentNullException.ThrowIfNull(method);
-        if (IsDestroyed || HasCallTarget(method) || CallTarget(method) == null) return;
+        if (IsDestroyed || BoundCallTarget(method) != null || CallTarget(method) == null) return;
         (_delayed ??= new List<DelayedCall>(1)).EnsureCapacity(_delayed.Count + 1);
         Node.Host.ReserveCalls(1);
     }
 
-    bool HasCallTarget(string method)
+    /// <summary>The method of that name bound by an earlier <see cref="CallTarget"/>, if any.</summary>
+    Action? BoundCallTarget(string method)
     {
         if (_callTargets != null)
-            foreach (var (name, _) in _callTargets)
-                if (string.Equals(name, method, StringComparison.Ordinal)) return true;
-        return false;
+            foreach (var (name, action) in _callTargets)
+                if (string.Equals(name, method, StringComparison.Ordinal)) return action;
+        return null;
     }
 
     /// <summary>Cancels every pending call of <paramref name="method"/> on this component.</summary>

@@ -14,22 +14,19 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         value ??= string.Empty;
-        lock (_lock)
-        {
-            if (_values.TryGetValue(key, out StoredText? v)) v.Set(value);
-            else _values[key] = new StoredText(value);
-        }
+        Write(key, value, value);
     }
 
-    public void SetChars(string key, ReadOnlySpan<char> value)
+    public void SetChars(string key, ReadOnlySpan<char> value) => Write(key, value, null);
+
+    void Write(string key, ReadOnlySpan<char> value, string? text)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock)
         {
-            if (!_values.TryGetValue(key, out StoredText? v)) _values[key] = new StoredText(value);
-            else if (!v.Is(value)) v.Set(value);
+            if (_values.TryGetValue(key, out StoredText? v) && v.Is(value)) return;
+            StoredText.Put(_values, key, value, text);
         }
     }
 

@@ -390,29 +390,21 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         value ??= string.Empty;
-        lock (_lock)
-        {
-            ThrowIfDisposed();
-            bool known = _values.TryGetValue(key, out StoredText? v);
-            if (!_writeFailed && known && v!.Is(value)) return;
-            if (known) v!.Set(value);
-            else _values[key] = new StoredText(value);
-            Upsert(key, value);
-        }
+        Write(key, value, value);
     }
 
-    public void SetChars(string key, ReadOnlySpan<char> value)
+    public void SetChars(string key, ReadOnlySpan<char> value) => Write(key, value, null);
+
+    /// <summary>Keeps and writes a value; <paramref name="text"/> is the same value as a string when the caller has one.</summary>
+    void Write(string key, ReadOnlySpan<char> value, string? text)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_lock)
         {
             ThrowIfDisposed();
-            bool known = _values.TryGetValue(key, out StoredText? v);
-            if (!_writeFailed && known && v!.Is(value)) return;
-            if (known) v!.Set(value);
-            else _values[key] = new StoredText(value);
+            if (!_writeFailed && _values.TryGetValue(key, out StoredText? v) && v.Is(value)) return;
+            StoredText.Put(_values, key, value, text);
             Upsert(key, value);
         }
     }

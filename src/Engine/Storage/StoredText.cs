@@ -25,6 +25,18 @@ internal sealed class StoredText
 
     public void Set(string value) => _text = value;
 
+    /// <summary>Puts a value into a store's table: <paramref name="text"/>, the same characters as a string the caller
+    /// already has, is kept as it is; without it the characters are copied.</summary>
+    public static void Put(Dictionary<string, StoredText> values, string key, ReadOnlySpan<char> value, string? text)
+    {
+        if (values.TryGetValue(key, out StoredText? v))
+        {
+            if (text != null) v.Set(text);
+            else v.Set(value);
+        }
+        else values[key] = text != null ? new StoredText(text) : new StoredText(value);
+    }
+
     public void Set(ReadOnlySpan<char> value)
     {
         // Room to spare: a record's text grows by a digit now and then, and each growth would be a new buffer.

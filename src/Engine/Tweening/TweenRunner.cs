@@ -90,12 +90,8 @@ internal sealed class TweenRunner
 
     internal void Prewarm(int count)
     {
-        for (int i = _pool.Count; i < count; i++)
-        {
-            _pool.Enqueue(new TweenState { Runner = this });
-            _made++;
-        }
-        if (_active.Capacity < count) _active.Capacity = count;
+        if (_pool.Count < count) Reserve(count - _pool.Count);
+        _active.EnsureCapacity(count);
     }
 
     /// <summary>Adds <paramref name="count"/> bodies to the pool, with room for every body made in the running list

@@ -23,10 +23,7 @@ internal sealed class RingQueue<T> where T : class
     public void Enqueue(T item)
     {
         if (_count == _slots.Length) Grow();
-        int tail = _head + _count;
-        if (tail >= _slots.Length) tail -= _slots.Length;
-        _slots[tail].Item = item;
-        _count++;
+        TryEnqueue(item);
     }
 
     /// <summary>Appends the item unless the ring is full (then it would have to grow); false when it is.</summary>
@@ -59,27 +56,7 @@ internal sealed class RingQueue<T> where T : class
         return item;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool TryDequeue(out T? item)
-    {
-        if (_count == 0)
-        {
-            item = null;
-            return false;
-        }
-        ref Slot s = ref _slots[_head];
-        item = s.Item;
-        s.Item = null;
-        if (++_head == _slots.Length) _head = 0;
-        _count--;
-        return true;
-    }
-
-    public T Dequeue()
-    {
-        if (!TryDequeue(out T? item)) throw new InvalidOperationException("The queue is empty.");
-        return item!;
-    }
+    public T Dequeue() => TakeOldest() ?? throw new InvalidOperationException("The queue is empty.");
 
     public void Clear()
     {
