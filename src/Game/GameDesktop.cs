@@ -27,15 +27,18 @@ internal static class GameDesktop
 
     /// <summary>Everything the first frame needs but the window: the settings store (when <paramref name="openStore"/> is
     /// given; opened on a worker beside the rest, as it is mostly the SQLite library's first-use cost), the drawing
-    /// layers and fonts (with a desktop) or the pictures alone (without one), then the first scene and the framework's
-    /// start. A store that can not be opened is thrown before the scene is loaded.</summary>
+    /// layers and fonts (with a desktop) or the pictures alone (without one) and the first scene's file, then the first
+    /// scene and the framework's start. A store that can not be opened is thrown before the scene is built.</summary>
     internal static void Build(Host host, DesktopHost? desktop, GameOptions options, Func<ISettingsStore>? openStore)
     {
         Task<ISettingsStore>? store = openStore == null ? null : Task.Run(openStore);
+        Engine.SceneAsset? first;
         try
         {
             if (desktop != null) Install(host, desktop);
             else PrepareArt(host);
+            // Read while the store opens: reading the file runs none of the game's code and needs nothing stored.
+            first = Assets.Load<Engine.SceneAsset>(FirstScene);
         }
         catch
         {
@@ -44,7 +47,7 @@ internal static class GameDesktop
             throw;
         }
         if (store != null) host.Settings = store.GetAwaiter().GetResult();
-        Start(options);
+        Start(options, first);
     }
 
     /// <summary>The drawing layers and the window's settings; the window's title and icon are <see cref="Dress"/>'s.</summary>
@@ -87,15 +90,17 @@ internal static class GameDesktop
         desktop.Icon = GameArt.AppIcon(GameInfo.IconSize);
     }
 
-    /// <summary>Loads the first scene; the command line's battle and window wishes follow the main screen.</summary>
-    public static void Start(GameOptions options)
+    /// <summary>Builds the first scene from its file (null: it did not load); the command line's battle and window
+    /// wishes follow the main screen.</summary>
+    static void Start(GameOptions options, Engine.SceneAsset? first)
     {
-        if (Scenes.Current.Load(FirstScene) == null)
+        if (first == null)
         {
             Log.Error($"The first scene '{FirstScene}' did not load; the game starts without its splash.");
             var node = new Node("Loading");
             node.AddComponent<Loading>();
         }
+        else Scenes.Current.Load(first);
         if (options.Battle || options.OpenWindow != null)
         {
             var node = new Node("StartWishes");

@@ -298,7 +298,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
         using SqliteDataReader r = cmd.ExecuteReader();
         var problems = new List<string>();
         while (r.Read() && problems.Count < 3) problems.Add(r.IsDBNull(0) ? "?" : r.GetString(0));
-        return string.Join("; ", problems).ReplaceLineEndings(" ");
+        string found = string.Join("; ", problems);
+        // A sound file says "ok" alone; only reports are made one line (the first use of that search costs time at start).
+        return found == "ok" ? found : found.ReplaceLineEndings(" ");
     }
 
     static string Scalar(SqliteConnection c, string sql)

@@ -164,20 +164,26 @@ internal sealed class RefPlan(int node, int component) : ValuePlan
     }
 }
 
-/// <summary>new List&lt;T&gt;(capacity) per list type, compiled once: reflection with arguments is slow per copy.</summary>
+/// <summary>new List&lt;T&gt;(capacity) per list type, made once: reflection with arguments is slow per copy. A delegate to
+/// a generic method, not a compiled expression: the first expression compiled in a process costs milliseconds of start.</summary>
 internal static class ListFactory
 {
     static readonly Dictionary<Type, Func<int, System.Collections.IList>> _made = new();
 
+    static readonly System.Reflection.MethodInfo _makeList =
+        typeof(ListFactory).GetMethod(nameof(MakeList), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+    static System.Collections.IList MakeList<T>(int capacity) => new List<T>(capacity);
+
+    /// <summary>The maker of <paramref name="listType"/>, a <see cref="List{T}"/>.</summary>
     public static Func<int, System.Collections.IList> For(Type listType)
     {
         lock (_made)
         {
             if (_made.TryGetValue(listType, out var f)) return f;
-            var n = System.Linq.Expressions.Expression.Parameter(typeof(int), "n");
-            var ctor = listType.GetConstructor([typeof(int)])!;
-            f = System.Linq.Expressions.Expression.Lambda<Func<int, System.Collections.IList>>(
-                System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.New(ctor, n), typeof(System.Collections.IList)), n).Compile();
+            if (!listType.IsGenericType || listType.GetGenericTypeDefinition() != typeof(List<>))
+                throw new ArgumentException($"'{listType}' is not a List<T>.", nameof(listType));
+            f = _makeList.MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, System.Collections.IList>>();
             _made[listType] = f;
             return f;
         }

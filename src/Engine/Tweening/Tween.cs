@@ -106,7 +106,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// component, the tween also ends quietly when it is destroyed.</summary>
     public Tween SetTarget(object? target)
     {
-        if (Live is { } s) { s.Target = target; s.TargetObject = target as EngineObject; }
+        if (Live is { } s) s.Runner.Retarget(s, target);
         return this;
     }
 

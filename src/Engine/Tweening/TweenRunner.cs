@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Tweening;
 
@@ -18,6 +19,18 @@ internal sealed class TweenRunner
     readonly Queue<TweenState> _pool = new();   // oldest first, so a just-ended body is reused last
     bool _hasEnded;
     int _made;   // bodies ever made: none is in the running list twice, so it never needs more room
+
+    // The running tweens by target, each list in the order its tweens were made, so stopping one target's tweens
+    // reads that target's few instead of every running tween. A tween on a component is filed under the component;
+    // a node's look-ups also read the lists of its components. Ended tweens leave their lists when the running list
+    // drops them.
+    readonly Dictionary<object, List<TweenState>> _byTarget = new(ReferenceEqualityComparer.Instance);
+    readonly Stack<List<TweenState>> _spareLists = new();
+    long _order;          // the next tween's place in the making order
+    int _componentLists;  // lists filed under components; while none exists a node's look-up reads only its own
+
+    /// <summary>Finds a target's tweens by walking every running tween (what the index must match; for tests).</summary>
+    internal bool ScanAll;
 
     TweenRunner(Host host)
     {
@@ -81,11 +94,75 @@ internal sealed class TweenRunner
             _made++;
         }
         s.Kind = kind;
+        s.Order = _order++;
         s.Target = target;
         s.TargetObject = target as EngineObject;
         s.Duration = duration;
+        if (target != null) File(s, target);
         _active.Add(s);
         return s;
+    }
+
+    /// <summary>Gives a running tween another target (null for none) and files it there.</summary>
+    internal void Retarget(TweenState s, object? target)
+    {
+        if (!ReferenceEquals(s.FiledUnder, target))
+        {
+            Unfile(s);
+            if (target != null) File(s, target);
+        }
+        s.Target = target;
+        s.TargetObject = target as EngineObject;
+    }
+
+    void File(TweenState s, object target)
+    {
+        ref List<TweenState>? list = ref CollectionsMarshal.GetValueRefOrAddDefault(_byTarget, target, out bool found);
+        if (!found)
+        {
+            list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<TweenState>(4);
+            if (target is Component) _componentLists++;
+        }
+        // Nearly always the newest of its target; one retargeted later goes back to its place in the making order.
+        int at = list!.Count;
+        while (at > 0 && list[at - 1].Order > s.Order) at--;
+        list.Insert(at, s);
+        s.FiledUnder = target;
+    }
+
+    void Unfile(TweenState s)
+    {
+        if (s.FiledUnder is not { } key) return;
+        s.FiledUnder = null;
+        List<TweenState> list = _byTarget[key];
+        list.RemoveAt(list.LastIndexOf(s));
+        if (list.Count == 0) DropList(key, list);
+    }
+
+    void DropList(object key, List<TweenState> list)
+    {
+        _byTarget.Remove(key);
+        if (key is Component) _componentLists--;
+        _spareLists.Push(list);
+    }
+
+    /// <summary>Takes the ended tweens out of the list they are filed in (all of that list's at once).</summary>
+    void UnfileEnded(object key)
+    {
+        List<TweenState> list = _byTarget[key];
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            TweenState t = list[r];
+            if (t.Ended)
+            {
+                t.FiledUnder = null;
+                continue;
+            }
+            list[w++] = t;
+        }
+        list.RemoveRange(w, list.Count - w);
+        if (w == 0) DropList(key, list);
     }
 
     internal void Prewarm(int count)
@@ -248,6 +325,7 @@ internal sealed class TweenRunner
             TweenState s = _active[r];
             if (s.Ended)
             {
+                if (s.FiledUnder is { } key) UnfileEnded(key);
                 Recycle(s);
                 continue;
             }
@@ -272,9 +350,58 @@ internal sealed class TweenRunner
         ReferenceEquals(s.Target, target)
         || (target is Node n && s.Target is Component c && !c.IsDestroyed && ReferenceEquals(c.Node, n));
 
+    /// <summary>The first live tween of <paramref name="target"/> (a node's own and its live components') made
+    /// after the one at <paramref name="after"/> and before <paramref name="before"/>, in the making order.
+    /// Asked afresh for each tween, as callbacks of a kill may end, make or retarget others.</summary>
+    TweenState? Next(object target, long after, long before)
+    {
+        TweenState? best = First(target, after, before);
+        if (_componentLists > 0 && target is Node n)
+        {
+            List<Component> components = n._components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                Component c = components[i];
+                if (!c.IsDestroyed && First(c, after, best?.Order ?? before) is { } t) best = t;
+            }
+        }
+        return best;
+    }
+
+    TweenState? First(object key, long after, long before)
+    {
+        if (!_byTarget.TryGetValue(key, out List<TweenState>? list)) return null;
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].Order <= after) lo = mid + 1;
+            else hi = mid;
+        }
+        for (int k = lo; k < list.Count; k++)
+        {
+            TweenState s = list[k];
+            if (s.Order >= before) return null;
+            if (!s.Ended) return s;
+        }
+        return null;
+    }
+
     internal int KillAll(object? target, bool complete)
     {
         int killed = 0;
+        if (target != null && !ScanAll)
+        {
+            // Tweens made by the kills' callbacks are left alone, as a walk of the list as it stood would.
+            long before = _order, after = -1;
+            while (Next(target, after, before) is { } t)
+            {
+                after = t.Order;
+                Kill(t, complete);
+                killed++;
+            }
+            return killed;
+        }
         int count = _active.Count;
         for (int i = 0; i < count; i++)
         {
@@ -289,6 +416,17 @@ internal sealed class TweenRunner
     internal int SetPaused(object? target, bool paused)
     {
         int n = 0;
+        if (target != null && !ScanAll)
+        {
+            long after = -1;
+            while (Next(target, after, long.MaxValue) is { } t)
+            {
+                after = t.Order;
+                t.Paused = paused;
+                n++;
+            }
+            return n;
+        }
         foreach (TweenState s in _active)
         {
             if (s.Ended || (target != null && !Matches(s, target))) continue;
@@ -300,6 +438,7 @@ internal sealed class TweenRunner
 
     internal bool IsTweening(object target)
     {
+        if (!ScanAll) return Next(target, -1, long.MaxValue) != null;
         foreach (TweenState s in _active)
             if (!s.Ended && Matches(s, target)) return true;
         return false;

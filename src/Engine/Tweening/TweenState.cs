@@ -33,6 +33,10 @@ internal sealed class TweenState
     internal int PreviousGeneration = -1;
     internal bool PreviousCompleted;
 
+    // Place in the order tweens were made (the running list's order), and the target it is filed under.
+    internal long Order;
+    internal object? FiledUnder;
+
     internal TweenKind Kind;
     internal object? Target;
     internal EngineObject? TargetObject;
@@ -62,6 +66,7 @@ internal sealed class TweenState
     internal void Reset()
     {
         Kind = default;
+        FiledUnder = null;
         Target = null;
         TargetObject = null;
         Node = null;
