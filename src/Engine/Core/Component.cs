@@ -22,6 +22,7 @@ public abstract class Component : EngineObject
     internal int _updateIndex = -1;
     internal int _lateIndex = -1;
     internal List<Routine>? _routines;
+    int _routineRoom;
     internal List<DelayedCall>? _delayed;
     // The bound method of each name this component scheduled, so calling it again makes no new delegate.
     List<(string method, Action action)>? _callTargets;
@@ -82,6 +83,18 @@ public abstract class Component : EngineObject
     /// that has ended, so a routine started again and again makes no garbage; otherwise in a new one. Only for a
     /// caller that owns the old handle alone: whoever still holds it now holds the new routine.</summary>
     public Routine? StartRoutine(IEnumerator routine, Routine? reuse) => Node.Host.StartRoutine(this, routine, reuse);
+
+    /// <summary>Makes room now, in this component's list and in the host's, for <paramref name="count"/> more of its
+    /// routines running at once, beyond those reserved before: for a component that starts its routines in reused
+    /// handles, so that more of them at once than ever before still make nothing.</summary>
+    public void ReserveRoutines(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (count == 0 || IsDestroyed) return;
+        _routineRoom += count;
+        (_routines ??= new List<Routine>()).EnsureCapacity(_routineRoom);
+        Node.Host.ReserveRoutines(count);
+    }
 
     public void StopRoutine(Routine? routine)
     {

@@ -37,6 +37,7 @@ public sealed class Host : IDisposable
     readonly List<Component> _pendingLateUpdaters = new();
     readonly List<Component> _pendingStart = new();
     readonly List<Routine> _routines = new();
+    int _routineRoom;  // routines reserved to run at once beside whatever else runs
     readonly List<DelayedCall> _delayed = new();
     readonly Stack<DelayedCall> _freeCalls = new();
     int _callsMade;   // call bodies ever made: none is in the pending list twice, so it never needs more room
@@ -722,6 +723,14 @@ public sealed class Host : IDisposable
         call.Cancelled = false;
         (owner._delayed ??= new List<DelayedCall>()).Add(call);
         _delayed.Add(call);
+    }
+
+    /// <summary>Makes room in the list of running routines for <paramref name="count"/> more at once, beyond those
+    /// reserved before and those running now.</summary>
+    internal void ReserveRoutines(int count)
+    {
+        _routineRoom += count;
+        _routines.EnsureCapacity(_routines.Count + _routineRoom);
     }
 
     /// <summary>Adds <paramref name="count"/> call bodies to the pool, with room for every body made in the list of

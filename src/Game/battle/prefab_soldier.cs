@@ -58,6 +58,7 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
     // Made once per soldier, not per blow: the attack sound's id and the trailing fill's getter and setter.
     string? _attackSound;
     int _attackSoundOf;
+    int _attackSoundReserved;
     Func<float>? _getTrail;
     Action<float>? _setTrail;
 
@@ -226,9 +227,13 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         zaz.events.On("Ads_Play_State_Change", onPauseChange);
         zaz.events.On(message_key.game_pause_move, onPauseChange);
         // Placed and complete: the attack's hit mark finds its receiver, and the attack sound its name, now, not at the
-        // first blow.
+        // first blow. A blow's sound is over before the next blow, so each copy needs room for one play of it at a time.
         animator?.PrepareCalls();
-        if (audio_id != 0) AttackSound();
+        if (audio_id != 0 && _attackSoundReserved != audio_id)
+        {
+            zaz.audio.ReservePlays(AttackSound(), 1);
+            _attackSoundReserved = audio_id;
+        }
     }
 
     /// <summary>A player soldier's value raised by a card bonus (a fraction), rounded up, in single precision.</summary>

@@ -175,4 +175,41 @@ public class RoutineTests : HostTest
             throw new InvalidOperationException("routine failure");
         }
     }
+
+    /// <summary>A one-frame wait that can be started again and again.</summary>
+    sealed class OneFrame : IEnumerator
+    {
+        public int Step;
+        public object? Current => null;
+        public bool MoveNext() => Step++ == 0;
+        public void Reset() => Step = 0;
+    }
+
+    [Fact]
+    public void Reserved_routines_started_in_reused_handles_make_nothing_at_a_new_high_of_routines_at_once()
+    {
+        const int n = 40;
+        var r = new Node("n").AddComponent<Runner>();
+        var steps = new OneFrame[n];
+        var handles = new Routine[n];
+        for (int i = 0; i < n; i++)
+        {
+            // One ended handle at a time: neither list has ever held more than one.
+            steps[i] = new OneFrame { Step = 1 };
+            handles[i] = r.StartRoutine(steps[i])!;
+            Frames(1);
+        }
+        r.ReserveRoutines(n);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < n; i++)
+        {
+            steps[i].Reset();
+            Assert.Same(handles[i], r.StartRoutine(steps[i], handles[i]));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(handles, h => Assert.True(h.IsRunning));
+        Frames(1);
+        Assert.All(handles, h => Assert.False(h.IsRunning));
+    }
 }

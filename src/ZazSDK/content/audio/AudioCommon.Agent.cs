@@ -21,6 +21,7 @@ public sealed partial class AudioCommon
         // Completion waits that ended or were stopped, with their routine handles, for the next plays: a sound a blow
         // makes many times a second starts its wait without garbage.
         readonly Queue<(CompletionWait steps, Routine routine)> _spentWaits = new();
+        int _waitsMade;  // completion waits ever made: no list of waits or spent waits ever holds more
         LoadCallbacks? _clipCallbacks;
 
         public AudioNode? audioNodeBack;
@@ -87,6 +88,29 @@ public sealed partial class AudioCommon
             zaz.load.LoadAssetAsync<AudioClip>(path, _clipCallbacks, ClipRequest.Create(this, holder, row, loop, callback));
         }
 
+        /// <summary>
+        /// Makes now what <paramref name="count"/> more plays of the id under way at once would make: their completion
+        /// waits with routine handles, their play records, and room in the lists of waits and routines. For a caller
+        /// that knows how many of its sounds can be heard at once (a soldier's blow is over before its next one), so a
+        /// new high of sounds at once makes nothing.
+        /// </summary>
+        internal void Reserve(string id, int count)
+        {
+            if (count <= 0 || IsDestroyed || !Node.ActiveInHierarchy) return;
+            ReserveRoutines(count);
+            for (int i = 0; i < count; i++)
+            {
+                var steps = new CompletionWait(this);
+                // Without a play the wait ends in its first step, leaving a finished handle to start it in later.
+                if (StartRoutine(steps) is { } routine) _spentWaits.Enqueue((steps, routine));
+            }
+            _waitsMade += count;
+            _spentWaits.EnsureCapacity(_waitsMade);
+            if (!_dPlayWaits.TryGetValue(id, out var waits)) _dPlayWaits[id] = waits = new();
+            waits.EnsureCapacity(_waitsMade);
+            AudioPlayOver.Reserve(count);
+        }
+
         /// <summary>The tracked play of a path while its holder still carries it; a stale entry is dropped.</summary>
         AudioPlayOver? TrackedPlay(string path)
         {
@@ -120,7 +144,11 @@ public sealed partial class AudioCommon
             CompletionWait steps;
             Routine? reuse = null;
             if (_spentWaits.Count > 0 && !_spentWaits.Peek().routine.IsRunning) (steps, reuse) = _spentWaits.Dequeue();
-            else steps = new CompletionWait(this);
+            else
+            {
+                steps = new CompletionWait(this);
+                _waitsMade++;
+            }
             steps.Begin(play);
             Routine? routine = StartRoutine(steps, reuse);
             if (routine is not { IsRunning: true })

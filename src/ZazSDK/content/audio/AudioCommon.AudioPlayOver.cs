@@ -63,6 +63,19 @@ public sealed partial class AudioCommon
             s_pool.Push(this);
         }
 
+        // A play made ahead for the pool: it has no holder until it is handed out.
+        AudioPlayOver()
+        {
+            audioNode = null!;
+            _bPooled = true;
+        }
+
+        /// <summary>Puts <paramref name="count"/> new plays in the pool, so that many more plays at once make none.</summary>
+        internal static void Reserve(int count)
+        {
+            for (int i = 0; i < count; i++) s_pool.Push(new AudioPlayOver());
+        }
+
         /// <summary>Empties the pool (the module's shutdown).</summary>
         internal static void ClearPool() => s_pool.Clear();
     }

@@ -103,6 +103,12 @@ public sealed partial class AudioCommon : ModuleAbstract, IAudioCommon
         agent.Play(row, bLoop || isMusic, funcCallBack);
     }
 
+    public void ReservePlays(string sAudioName, int count)
+    {
+        if (count <= 0 || Agent is not { } agent || Row(sAudioName) is not { } row) return;
+        agent.Reserve(row.id ?? sAudioName, count);
+    }
+
     public void Stop(string sAudioName)
     {
         if (Agent is not { } agent || sAudioName == null) return;

@@ -9,6 +9,10 @@ public interface IAudioCommon
     /// without a callback.</summary>
     void Play(string sAudioName, bool bLoop, Action? funcCallBack);
 
+    /// <summary>Makes ready now what <paramref name="count"/> more plays of the id under way at once need, so that
+    /// reaching that many later makes no garbage. An unknown id reserves nothing.</summary>
+    void ReservePlays(string sAudioName, int count) { }
+
     /// <summary>Stops every play of the id and frees its sources.</summary>
     void Stop(string sAudioName);
 

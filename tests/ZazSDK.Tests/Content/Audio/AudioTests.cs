@@ -82,6 +82,31 @@ public class AudioTests : Entities.ContentTest
     }
 
     [Fact]
+    public void Reserved_plays_overlap_past_any_earlier_high_without_garbage_and_each_completes_once()
+    {
+        Warm("click");
+        Action done = () => _done.Add("click");
+        zaz.audio.Play("click", false, done);
+        Run(2f);                                        // the ordinary source and all that is shared exist now
+        zaz.audio.ReservePlays("click", 6);
+        zaz.audio.ReservePlays("no_such_sound", 6);     // reserves nothing, says nothing
+
+        long made = 0;
+        for (int k = 0; k < 6; k++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            zaz.audio.Play("click", false, done);       // six completion waits at once, each one second long
+            made += GC.GetAllocatedBytesForCurrentThread() - before;
+            Frames(1, 0.1f);
+        }
+        Assert.Equal(6, Agent.WaitCount);
+        Assert.Equal(0, made);
+        Run(2f);
+        Assert.Equal(7, _done.Count);
+        Assert.Equal(0, Agent.WaitCount);
+    }
+
+    [Fact]
     public void A_completion_that_plays_its_sound_again_starts_a_wait_of_its_own()
     {
         Warm("click");
