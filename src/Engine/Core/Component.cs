@@ -197,11 +197,25 @@ public abstract class Component : EngineObject
         {
             if (_overrides.TryGetValue(t, out var o)) return o;
             const BindingFlags F = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            bool frame = t.GetMethod(nameof(OnFrame), F, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            bool late = t.GetMethod(nameof(OnLateFrame), F, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            o = (frame, late);
+            o = (DoesWork(t.GetMethod(nameof(OnFrame), F, Type.EmptyTypes)), DoesWork(t.GetMethod(nameof(OnLateFrame), F, Type.EmptyTypes)));
             _overrides[t] = o;
             return o;
         }
+    }
+
+    /// <summary>False for the base's own callback and for an override with an empty body (one that only seals the
+    /// callback off, as a base class does whose subclasses get their per-frame work some other way): calling either
+    /// does nothing, so the host need not call it every frame.</summary>
+    internal static bool DoesWork(MethodInfo? m)
+    {
+        if (m == null || m.DeclaringType == typeof(Component)) return false;
+        byte[]? il;
+        try { il = m.GetMethodBody()?.GetILAsByteArray(); }
+        catch (InvalidOperationException) { return true; }
+        if (il == null || il.Length == 0) return true;
+        // An empty body is a lone "ret", maybe after "nop"s in a debug build.
+        for (int i = 0; i < il.Length - 1; i++)
+            if (il[i] != 0x00) return true;
+        return il[^1] != 0x2A;
     }
 }

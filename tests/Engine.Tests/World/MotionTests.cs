@@ -116,4 +116,82 @@ public sealed class MotionTests : WorldFixture
         Assert.Equal(rest, arm.LocalRotation);
         Assert.Equal(new Vector3(0.3f, 0.6f, 0f), arm.LocalPosition);
     }
+
+    // The pose a state gives its nodes at the player's time: every moved node from its rest pose, its tracks in order.
+    static (Vector3 position, Quaternion rotation) Expected(MotionState s, Node node, Vector3 restPosition, Quaternion restRotation, float time)
+    {
+        Vector3 pos = restPosition;
+        Quaternion rot = restRotation.Normalized;
+        foreach (MotionTrack k in s.Tracks)
+        {
+            if (k.Target != node.Name) continue;
+            float span = k.Duration > 0f ? k.Duration : MathF.Max(s.Length - k.Start, 1e-4f);
+            float local = time - k.Start;
+            if (local < 0f) continue;
+            float u = Math.Clamp(local / span, 0f, 1f);
+            Vector3 axis = k.Axis.SqrMagnitude > 1e-12f ? k.Axis.Normalized : Vector3.Right;
+            switch (k.Kind)
+            {
+                case MotionKind.Swing:
+                    rot = (rot * Quaternion.AngleAxis(k.Amount * MathF.Sin(2f * MathF.PI * k.Cycles * u), axis)).Normalized;
+                    break;
+                case MotionKind.Bob:
+                    pos += restRotation * axis * (k.Amount * MathF.Abs(MathF.Sin(MathF.PI * MathF.Max(k.Cycles, 0f) * u)));
+                    break;
+                case MotionKind.Spin:
+                    float secs = k.Duration > 0f ? MathF.Min(local, k.Duration) : local;
+                    rot = (rot * Quaternion.AngleAxis(k.Amount * secs % 360f, axis)).Normalized;
+                    break;
+                default:
+                    throw new NotSupportedException(k.Kind.ToString());
+            }
+        }
+        return (pos, rot);
+    }
+
+    [Fact]
+    public void Tracks_move_their_nodes_from_rest_whatever_the_order_the_states_met_them_in_and_follow_a_changed_axis()
+    {
+        var model = new Node("model");
+        var arm = new Node("arm", model) { LocalPosition = new Vector3(0.3f, 0.6f, 0f), LocalRotation = Quaternion.Euler(0, 20, 0) };
+        var leg = new Node("leg", model) { LocalPosition = new Vector3(-0.2f, 0.1f, 0f), LocalRotation = Quaternion.Euler(5, 0, 0) };
+        (Vector3 p, Quaternion r) armRest = (arm.LocalPosition, arm.LocalRotation), legRest = (leg.LocalPosition, leg.LocalRotation);
+        MotionPlayer player = model.AddComponent<MotionPlayer>();
+        // Two tracks on one node add up; the axis is not one unit long.
+        MotionState walk = player.AddState("walk", 1f, loop: true).Track("arm", MotionKind.Swing, new Vector3(0, 0, 2), 25f).Track("arm", MotionKind.Bob, Vector3.Up, 0.1f, cycles: 2f);
+        // The leg comes first here, while the arm was met first: the tracks' order is not the order of the rest poses.
+        MotionState kick = player.AddState("kick", 2f).Track("leg", MotionKind.Swing, new Vector3(1, 1, 0), 40f).Track("arm", MotionKind.Spin, Vector3.Right, 90f, start: 0.2f);
+
+        void Check(MotionState s, string when)
+        {
+            foreach ((Node n, (Vector3 p, Quaternion r) rest) in new[] { (arm, armRest), (leg, legRest) })
+            {
+                (Vector3 pos, Quaternion rot) = s.Tracks.Any(k => k.Target == n.Name) ? Expected(s, n, rest.p, rest.r, player.Time) : (rest.p, rest.r);
+                Assert.True(Same(pos, n.LocalPosition), $"{n.Name} position {when}: {pos} against {n.LocalPosition}");
+                Assert.True(Same(rot, n.LocalRotation), $"{n.Name} rotation {when}: {rot} against {n.LocalRotation}");
+            }
+        }
+
+        player.Play("walk");
+        Host.Step(Frame);
+        for (int i = 0; i < 20; i++) Host.Step(Frame);
+        Check(walk, "walking");
+        player.Play("kick");
+        for (int i = 0; i < 30; i++) Host.Step(Frame);
+        Check(kick, "kicking");
+        kick.Tracks[0].Axis = new Vector3(0, 1, 0);
+        Host.Step(Frame);
+        Check(kick, "after the leg's axis turned");
+        kick.Tracks[0].Axis = Vector3.Zero;
+        Host.Step(Frame);
+        Check(kick, "with no axis (turns about x)");
+        player.Stop();
+        Assert.True(Same(armRest.p, arm.LocalPosition) && Same(legRest.p, leg.LocalPosition));
+        Assert.True(Same(armRest.r.Normalized, arm.LocalRotation) && Same(legRest.r.Normalized, leg.LocalRotation));
+    }
+
+    // Bit for bit: the pose must be exactly the one the tracks give, not merely close to it.
+    static bool Same(Vector3 a, Vector3 b) => Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z);
+    static bool Same(Quaternion a, Quaternion b) => Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z) && Bits(a.w) == Bits(b.w);
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 }

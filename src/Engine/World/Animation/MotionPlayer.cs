@@ -24,6 +24,8 @@ public sealed class MotionPlayer : Component, IRosterItem
     int _generation;
     bool _playing;
     Node?[] _targets = new Node?[4];
+    // Where each track's node keeps its rest pose in _rest, found when the targets are resolved (_rest only grows).
+    int[] _restAt = new int[4];
     readonly List<Rest> _rest = new();
     readonly Dictionary<string, Receivers> _receivers = new();
     readonly HashSet<string> _warned = new();
@@ -286,29 +288,28 @@ public sealed class MotionPlayer : Component, IRosterItem
     void ResolveTargets()
     {
         MotionState s = _state!;
-        if (_targets.Length < s.Tracks.Count) _targets = new Node?[s.Tracks.Count];
+        if (_targets.Length < s.Tracks.Count)
+        {
+            _targets = new Node?[s.Tracks.Count];
+            _restAt = new int[s.Tracks.Count];
+        }
         for (int i = 0; i < s.Tracks.Count; i++)
         {
             string path = s.Tracks[i].Target;
             Node? t = string.IsNullOrEmpty(path) ? Node : Node.Find(path);
             if (t == null && _warned.Add("track:" + path)) Log.Warning($"MotionPlayer on '{Name}': no node '{path}' for a track of state '{s.Name}'.");
             _targets[i] = t;
-            if (t != null) RememberRest(t);
+            _restAt[i] = t != null ? RememberRest(t) : -1;
         }
     }
 
-    void RememberRest(Node n)
-    {
-        foreach (Rest r in _rest)
-            if (r.Node == n) return;
-        _rest.Add(new Rest { Node = n, Position = n.LocalPosition, Rotation = n.LocalRotation, Scale = n.LocalScale });
-    }
-
-    int RestIndex(Node n)
+    /// <summary>The place of the node's rest pose in the list, remembering it now when it is not there yet.</summary>
+    int RememberRest(Node n)
     {
         for (int i = 0; i < _rest.Count; i++)
             if (_rest[i].Node == n) return i;
-        return -1;
+        _rest.Add(new Rest { Node = n, Position = n.LocalPosition, Rotation = n.LocalRotation, Scale = n.LocalScale });
+        return _rest.Count - 1;
     }
 
     void RestorePose()
@@ -331,7 +332,7 @@ public sealed class MotionPlayer : Component, IRosterItem
         {
             Node? t = _targets[i];
             if (t == null || t.IsDestroyed) continue;
-            Rest r = _rest[RestIndex(t)];
+            Rest r = _rest[_restAt[i]];
             t.LocalPosition = r.Position;
             t.LocalRotation = r.Rotation;
             t.LocalScale = r.Scale;
@@ -340,7 +341,7 @@ public sealed class MotionPlayer : Component, IRosterItem
         {
             Node? t = _targets[i];
             if (t == null || t.IsDestroyed) continue;
-            Apply(s.Tracks[i], t, _rest[RestIndex(t)], s.Length);
+            Apply(s.Tracks[i], t, _rest[_restAt[i]], s.Length);
         }
     }
 
@@ -350,7 +351,7 @@ public sealed class MotionPlayer : Component, IRosterItem
         float local = _time - k.Start;
         if (local < 0f) return;
         float u = Math.Clamp(local / span, 0f, 1f);
-        Vector3 axis = k.Axis.SqrMagnitude > 1e-12f ? k.Axis.Normalized : Vector3.Right;
+        Vector3 axis = k.UnitAxis;
         switch (k.Kind)
         {
             case MotionKind.Swing:

@@ -30,6 +30,28 @@ public sealed class MotionTrack
     public float Start;
     public float Duration;
     public float Cycles = 0.5f;
+
+    Vector3 _unitFrom = Vector3.Right, _unit = Vector3.Right.Normalized;
+
+    /// <summary><see cref="Axis"/> made one unit long (the x axis for a zero axis); worked out again only when the axis changed.</summary>
+    internal Vector3 UnitAxis
+    {
+        get
+        {
+            Vector3 a = Axis;
+            if (!SameBits(a, _unitFrom))
+            {
+                _unit = a.SqrMagnitude > 1e-12f ? a.Normalized : Vector3.Right;
+                _unitFrom = a;
+            }
+            return _unit;
+        }
+    }
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) &&
+        BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
+        BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
 }
 
 public enum CallArgument { None, Text, Integer, Number }
