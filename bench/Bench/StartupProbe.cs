@@ -28,6 +28,8 @@ static class StartupProbe
         string data = Path.Combine(Path.GetTempPath(), "zaz-startup-probe-" + build.ToString("x8"));
         if (cold && Directory.Exists(data)) Directory.Delete(data, true);
         Directory.CreateDirectory(data);
+        // As the game does at its start: the last run's compile profile is compiled ahead, this run's is kept for the next.
+        GameDesktop.StartCompileProfile(data);
         Log.WriteToStandardError = false;
         var host = new Host();
         double? reached = null;

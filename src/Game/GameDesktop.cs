@@ -16,6 +16,24 @@ internal static class GameDesktop
 
     public static readonly Engine.Color Background = Engine.Color.FromBytes(124, 198, 244);
 
+    /// <summary>The file in the data folder's cache that lists what the last start compiled.</summary>
+    public const string CompileProfileName = "startup.jitprofile";
+
+    /// <summary>The data folder's cache: the packed pictures and the start-up's compile profile, all made again when gone.</summary>
+    public static string CacheFolder(string dataPath) => Path.Combine(dataPath, "cache");
+
+    /// <summary>Has the runtime compile, on a spare core and ahead of need, the methods that the last start compiled
+    /// just in time (listed in <see cref="CompileProfileName"/>), and list this start's for the next one. Called as the
+    /// process starts; without a usable cache folder the start compiles everything as it comes, as it would anyway.</summary>
+    public static void StartCompileProfile(string dataPath)
+    {
+        string folder = CacheFolder(dataPath);
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return; }
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile(CompileProfileName);
+    }
+
     /// <summary>Runs the game in its window until it ends. The settings store is opened, the first scene built and the
     /// framework started while the window opens: none of it needs the window before the first frame is drawn. A store
     /// that can not be opened is thrown from here (the window, still hidden then, is closed).</summary>
@@ -79,7 +97,7 @@ internal static class GameDesktop
         GameContent.Register();
         // The packed pictures are kept beside the settings; a start with unchanged art reads them back, any other
         // paints them on worker threads while the window opens and the framework starts.
-        GeneratedArt.CacheFolder = Path.Combine(host.App.DataPath, "cache");
+        GeneratedArt.CacheFolder = CacheFolder(host.App.DataPath);
         GeneratedArt.Prepare();
     }
 

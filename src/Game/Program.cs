@@ -50,6 +50,7 @@ public static class Program
         {
             return Refuse(ExitDataFolderUnusable, e.Message);
         }
+        GameDesktop.StartCompileProfile(dataPath);
 
         var host = new Host();
         // The store opens while the window does (still hidden); one that can not be opened ends the start all the same.

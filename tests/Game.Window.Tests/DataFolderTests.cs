@@ -68,6 +68,25 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(third.ExitCode == 0, third.Describe());
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_lists_what_it_compiled_in_the_data_folder_s_cache_and_starts_without_a_usable_cache(bool cacheIsAFile)
+    {
+        WindowRun.RequireDisplay();
+        string data = Path.Combine(_dir, "data");
+        string cache = Path.Combine(data, "cache");
+        Directory.CreateDirectory(data);
+        if (cacheIsAFile) File.WriteAllText(cache, "not a folder");
+
+        WindowRun.Result run = WindowRun.Run("Game", _dir, "--frames", "30", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("zaz Init Complete", run.Errors);
+        if (cacheIsAFile) Assert.Equal("not a folder", File.ReadAllText(cache));
+        else Assert.True(new FileInfo(Path.Combine(cache, "startup.jitprofile")).Length > 0, "no compile profile was left for the next start");
+    }
+
     [SkippableFact]
     public void A_window_wish_that_names_no_window_is_one_clear_error()
     {
