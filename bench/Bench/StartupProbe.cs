@@ -12,13 +12,16 @@ namespace Bench;
 /// the centre of the main screen's start button would reach that button (it is up, laid out, interactable and the
 /// topmost target under its own centre). Headless runs the host with real frame times and no window; windowed
 /// opens the game's real window (under Xvfb in CI) and draws every frame. Each run is a fresh process, so the time
-/// includes the runtime's start, the just-in-time compiler and every first load.
+/// includes the runtime's start, the just-in-time compiler and every first load. While the game starts the probe only
+/// reads a stopwatch: the process's start time (read from the system), the local clock and the console each cost
+/// milliseconds at their first use, so they are turned to figures and printed once the run is over.
 /// </summary>
 static class StartupProbe
 {
     public static int Run(bool windowed, bool cold)
     {
         Stopwatch sinceMain = Stopwatch.StartNew();
+        DateTime mainUtc = DateTime.UtcNow;
         // One data folder for every run of this build, so the second and later runs start as a returning player's game
         // does. Each build has its own: two builds run in turn would otherwise paint the pictures again every run (each
         // keeps only its own stored atlas) and refuse each other's folder while one is running.
@@ -33,6 +36,7 @@ static class StartupProbe
         Log.WriteToStandardError = false;
         var host = new Host();
         double? reached = null;
+        var marks = new List<(string what, double atMs, int frame)>();
         int frames = 0;
         try
         {
@@ -44,9 +48,11 @@ static class StartupProbe
             var watch = new Node("StartupWatch");
             watch.KeepAcrossScenes();
             StartupWatch w = watch.AddComponent<StartupWatch>();
+            w.SinceMain = sinceMain;
+            w.Marks = marks;
             w.Reached = () =>
             {
-                reached ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                reached ??= sinceMain.Elapsed.TotalMilliseconds;
                 host.RequestQuit();
             };
             if (windowed)
@@ -73,13 +79,17 @@ static class StartupProbe
         {
             host.Dispose();
         }
+        double atExit = sinceMain.Elapsed.TotalMilliseconds;
+        // How long the process ran before the probe's stopwatch started.
+        double beforeMain = (mainUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+        foreach ((string what, double atMs, int frame) in marks) Console.WriteLine($"  {what} at {beforeMain + atMs:F0} ms, frame {frame}");
         if (reached == null)
         {
             Console.WriteLine("startup: the start button never became tappable");
             return 1;
         }
-        Console.WriteLine($"startup ({(windowed ? "windowed" : "headless")}): {reached:F0} ms from process start to a tappable start button " +
-            $"({sinceMain.Elapsed.TotalMilliseconds:F0} ms since Main at exit, {frames} frames)");
+        Console.WriteLine($"startup ({(windowed ? "windowed" : "headless")}): {beforeMain + reached:F0} ms from process start to a tappable start button " +
+            $"({atExit:F0} ms since Main at exit, {frames} frames)");
         return 0;
     }
 
@@ -87,8 +97,10 @@ static class StartupProbe
     sealed class StartupWatch : Component
     {
         public Action? Reached;
+        public Stopwatch SinceMain = null!;
+        public List<(string what, double atMs, int frame)> Marks = null!;
         readonly HashSet<string> _marks = new();
-        void Mark(string what) { if (_marks.Add(what)) Console.WriteLine($"  {what} at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms, frame {Host.FrameCount}"); }
+        void Mark(string what) { if (_marks.Add(what)) Marks.Add((what, SinceMain.Elapsed.TotalMilliseconds, Host.FrameCount)); }
 
         protected internal override void OnLateFrame()
         {

@@ -50,6 +50,8 @@ internal static class GameDesktop
     internal static void Build(Host host, DesktopHost? desktop, GameOptions options, Func<ISettingsStore>? openStore)
     {
         Task<ISettingsStore>? store = openStore == null ? null : Task.Run(openStore);
+        // The framework's first log line is made on this thread; what its time stamp needs is read meanwhile.
+        Log.PrepareTimeStamps(ZazManager.Culture);
         Engine.SceneAsset? first;
         try
         {

@@ -42,6 +42,15 @@ public static class Log
         remove { lock (_lock) _received -= value; }
     }
 
+    /// <summary>Reads, on a worker thread, what the first time stamp made in <paramref name="culture"/> needs: the local
+    /// time zone and the culture's date format. Each costs milliseconds the first time it is used, so the first line,
+    /// often logged on the main thread during the start, finds them ready instead of reading them itself.</summary>
+    public static void PrepareTimeStamps(System.Globalization.CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(culture);
+        ThreadPool.UnsafeQueueUserWorkItem(static c => _ = DateTime.Now.ToString("HH:mm:ss.fff", c), culture, preferLocal: false);
+    }
+
     /// <summary>Appends every following line to <paramref name="path"/>; creates its folder.</summary>
     /// <exception cref="IOException">The file can not be opened for appending (its folder can not be made, the path is a
     /// folder, no permission); no file is open afterwards.</exception>

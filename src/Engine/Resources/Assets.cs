@@ -307,7 +307,10 @@ public static partial class Assets
     static void Forget(string path)
     {
         _provided.Remove(path);
-        foreach (var key in _cache.Keys.Where(k => k.path == path).ToList()) _cache.Remove(key);
+        // Removing while enumerating is allowed for a dictionary. No query: one over these tuple keys is compiled just in
+        // time, in the middle of the start's first registrations.
+        foreach ((string path, Type type) key in _cache.Keys)
+            if (key.path == path) _cache.Remove(key);
     }
 
     static object? SafeProvide(IAssetProvider p, string path)

@@ -25,8 +25,10 @@ internal static class TypeFinder
     static void Forget()
     {
         _byShortName = null;
-        // Misses may be found in the new assembly; hits stay valid.
-        foreach (string k in _byFullName.Where(p => p.Value == null).Select(p => p.Key).ToList()) _byFullName.Remove(k);
+        // Misses may be found in the new assembly; hits stay valid. Removing while enumerating is allowed for a
+        // dictionary, and a plain loop needs no query compiled just in time while the start loads its first assemblies.
+        foreach (KeyValuePair<string, Type?> p in _byFullName)
+            if (p.Value == null) _byFullName.Remove(p.Key);
     }
 
     /// <summary>The type named <paramref name="name"/> that can be assigned to <paramref name="baseType"/>, or null

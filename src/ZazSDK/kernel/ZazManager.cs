@@ -35,6 +35,9 @@ public partial class ZazManager : Component
 
     static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
 
+    /// <summary>The culture the framework runs every thread in once it starts: "en-US".</summary>
+    public static CultureInfo Culture => EnUs;
+
     /// <summary>The dispatcher component on the manager's node, added at its first use.</summary>
     public Loom loom => _scLoom.IsLive() ? _scLoom! : (_scLoom = Node.GetOrAddComponent<Loom>());
 
