@@ -115,6 +115,8 @@ public sealed class Host : IDisposable
     /// <summary>Counts moves of tagged nodes themselves (not of their parents): what was found by their places is
     /// stale once it changed.</summary>
     internal int _taggedMoves;
+    // Raised by every change of a node's local transform or parent; see Node.Unchanged.
+    internal long _transformStamp;
 
     /// <summary>Nodes whose transform changed, with colliders on them or below, since the physics last took them in.</summary>
     internal readonly List<Node> _colliderMoves = new();

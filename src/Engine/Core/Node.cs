@@ -146,6 +146,7 @@ public class Node : EngineObject
         if (_collidersBelow > 0)
             for (Node? a = _parent; a != null; a = a._parent) a._collidersBelow -= _collidersBelow;
         _parent = parent;
+        _stamp = ++Host._transformStamp;
         if (_collidersBelow > 0)
             for (Node? a = _parent; a != null; a = a._parent) a._collidersBelow += _collidersBelow;
         if (parent != null)
@@ -418,14 +419,37 @@ public class Node : EngineObject
     /// on it or below) is stale.</summary>
     void Moved()
     {
+        _stamp = ++Host._transformStamp;
         if (_collidersBelow > 0 && !_colliderMoveNoted) Host.NoteColliderMove(this);
     }
 
     /// <summary>As <see cref="Moved"/>, for a change that may move the node's own world position.</summary>
     void Displaced()
     {
+        _stamp = ++Host._transformStamp;
         if (_tagSlot >= 0) Host._taggedMoves++;
         if (_collidersBelow > 0 && !_colliderMoveNoted) Host.NoteColliderMove(this);
+    }
+
+    // The host's transform stamp at this node's latest change of local transform or parent. A world value worked out
+    // when the host's stamp stood at S still holds while no node from this one up to the root changed after S, so
+    // the world position and rotation, asked for many times between two moves, are worked out once.
+    internal long _stamp;
+    long _positionAt = -1, _rotationAt = -1;
+    Vector3 _position;
+    Quaternion _rotation;
+    // Kept for Engine.World.Affine.Of in the same way.
+    internal long _affineAt = -1;
+    internal Engine.World.Affine _affine;
+
+    /// <summary>True when neither this node nor any above it changed its transform or parent since the host's stamp
+    /// stood at <paramref name="since"/> (false for a negative one: never worked out).</summary>
+    internal bool Unchanged(long since)
+    {
+        if (since < 0) return false;
+        for (Node? n = this; n != null; n = n._parent)
+            if (n._stamp > since) return false;
+        return true;
     }
 
     // Enabled colliders on this node and below; kept by the colliders and by SetParent.
@@ -435,7 +459,14 @@ public class Node : EngineObject
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent == null) return _localPosition;
+            if (Unchanged(_positionAt)) return _position;
+            _position = _parent.TransformPoint(_localPosition);
+            _positionAt = Host._transformStamp;
+            return _position;
+        }
         set
         {
             _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
@@ -446,7 +477,14 @@ public class Node : EngineObject
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : _parent.Rotation * _localRotation;
+        get
+        {
+            if (_parent == null) return _localRotation;
+            if (Unchanged(_rotationAt)) return _rotation;
+            _rotation = _parent.Rotation * _localRotation;
+            _rotationAt = Host._transformStamp;
+            return _rotation;
+        }
         set
         {
             _localRotation = (_parent == null ? value : _parent.Rotation.Inverse * value).Normalized;

@@ -21,11 +21,15 @@ public struct Affine
         T = position,
     };
 
-    /// <summary>The node's local-to-world transform.</summary>
+    /// <summary>The node's local-to-world transform (kept on the node until it or a node above it moves).</summary>
     public static Affine Of(Node node)
     {
+        if (node.Unchanged(node._affineAt)) return node._affine;
         Affine local = TRS(node.LocalPosition, node.LocalRotation, node.LocalScale);
-        return node.Parent == null ? local : Of(node.Parent) * local;
+        Affine world = node.Parent == null ? local : Of(node.Parent) * local;
+        node._affine = world;
+        node._affineAt = node.Host._transformStamp;
+        return world;
     }
 
     /// <summary><paramref name="a"/> applied after <paramref name="b"/>.</summary>

@@ -43,7 +43,30 @@ public abstract class Collider : Component, IRosterItem
 
     internal abstract WorldShape ComputeShape(in Affine m);
 
-    internal WorldShape CurrentShape() => ComputeShape(Affine.Of(Node));
+    // The shape as last worked out, with the host's transform stamp of that moment and the settings it came from:
+    // contacts, rays and attack groups ask for the same collider's shape many times between two moves.
+    WorldShape _cached;
+    long _cachedAt = -1;
+    Vector3 _cachedCenter;
+
+    /// <summary>True when the subclass's own settings (size, radius ...) are still those the kept shape was made
+    /// with; <see cref="KeepSettings"/> remembers them.</summary>
+    private protected abstract bool SameSettings();
+    private protected abstract void KeepSettings();
+
+    internal WorldShape CurrentShape()
+    {
+        Node n = Node;
+        if (n.Unchanged(_cachedAt) && SameBits(Center, _cachedCenter) && SameSettings()) return _cached;
+        _cached = ComputeShape(Affine.Of(n));
+        _cachedAt = n.Host._transformStamp;
+        _cachedCenter = Center;
+        KeepSettings();
+        return _cached;
+    }
+
+    private protected static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private protected static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.x, b.x) && SameBits(a.y, b.y) && SameBits(a.z, b.z);
 
     /// <summary>The world box around the shape.</summary>
     public Aabb WorldBounds => CurrentShape().Bounds;
@@ -82,6 +105,10 @@ public abstract class Collider : Component, IRosterItem
 public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
+    Vector3 _keptSize;
+
+    private protected override bool SameSettings() => SameBits(Size, _keptSize);
+    private protected override void KeepSettings() => _keptSize = Size;
 
     internal override WorldShape ComputeShape(in Affine m)
     {
@@ -103,6 +130,10 @@ public sealed class BoxCollider : Collider
 public sealed class SphereCollider : Collider
 {
     public float Radius = 0.5f;
+    float _keptRadius;
+
+    private protected override bool SameSettings() => SameBits(Radius, _keptRadius);
+    private protected override void KeepSettings() => _keptRadius = Radius;
 
     internal override WorldShape ComputeShape(in Affine m)
     {
@@ -119,6 +150,18 @@ public sealed class CapsuleCollider : Collider
     public float Radius = 0.5f;
     public float Height = 2f;
     public int Direction = 1;
+    float _keptRadius, _keptHeight;
+    int _keptDirection;
+
+    private protected override bool SameSettings() =>
+        SameBits(Radius, _keptRadius) && SameBits(Height, _keptHeight) && Direction == _keptDirection;
+
+    private protected override void KeepSettings()
+    {
+        _keptRadius = Radius;
+        _keptHeight = Height;
+        _keptDirection = Direction;
+    }
 
     internal override WorldShape ComputeShape(in Affine m)
     {
