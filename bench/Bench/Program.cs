@@ -72,22 +72,28 @@ public static class Program
         for (int i = 0; i < 200; i++) frame();
         int n = args.Length > extra ? Int(args[extra]) : 1000;
         var rounds = new List<double>();
+        var cpuRounds = new List<double>();
         long bytes = 0, allThreads = 0;
         game?.BeginCount();
         for (int r = 0; r < 5; r++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread(), beforeAll = GC.GetTotalAllocatedBytes(true);
+            double cpu = RenderProbe.ThreadCpu();
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < n; i++) frame();
             sw.Stop();
+            cpuRounds.Add((RenderProbe.ThreadCpu() - cpu) * 1000 / n);
             bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
             allThreads = Math.Max(allThreads, GC.GetTotalAllocatedBytes(true) - beforeAll);
             rounds.Add(sw.Elapsed.TotalMilliseconds * 1000 / n);
         }
         rounds.Sort();
+        cpuRounds.Sort();
         string per = soldiers > 0 ? $" ({rounds[0] / soldiers:F2} / {rounds[2] / soldiers:F2} us a soldier)" : "";
+        // The main thread's own processor time: a busy machine stretches the clock far more than it stretches this.
+        string cpuPer = soldiers > 0 ? $" ({cpuRounds[0] / soldiers:F2} / {cpuRounds[2] / soldiers:F2} us a soldier)" : "";
         Console.WriteLine($"{which}{(soldiers > 0 ? " " + soldiers : "")}: min {rounds[0]:F1} us/frame, median {rounds[2]:F1}{per}, " +
-            $"{bytes / (double)n:F1} B/frame ({allThreads / (double)n:F1} on all threads)");
+            $"{bytes / (double)n:F1} B/frame ({allThreads / (double)n:F1} on all threads); main thread's processor time min {cpuRounds[0]:F1}, median {cpuRounds[2]:F1}{cpuPer}");
         if (game != null) Console.WriteLine($"  in {5 * n} measured frames: {game.Counts()}");
         if (!zero) return 0;
 

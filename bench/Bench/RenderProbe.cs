@@ -129,7 +129,7 @@ static class RenderProbe
     struct TimeSpec { public long Seconds, Nanoseconds; }
 
     /// <summary>This thread's processor time in milliseconds (0 where the system does not tell).</summary>
-    static double ThreadCpu()
+    internal static double ThreadCpu()
     {
         if (!OperatingSystem.IsLinux()) return 0;
         const int ThreadCpuClock = 3;

@@ -415,6 +415,16 @@ public class Node : EngineObject
         }
     }
 
+    /// <summary>Sets the local position, rotation and scale at once, the rotation already normalised (as the
+    /// <see cref="LocalRotation"/> setter would make it): the same as setting the three one after the other.</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion normalisedRotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = normalisedRotation;
+        _localScale = scale;
+        Displaced();
+    }
+
     /// <summary>The node's transform changed: what others found by its place (tagged nodes) or its shapes (colliders
     /// on it or below) is stale.</summary>
     void Moved()

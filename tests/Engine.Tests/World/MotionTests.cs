@@ -169,9 +169,13 @@ public sealed class MotionTests : WorldFixture
                 (Vector3 pos, Quaternion rot) = s.Tracks.Any(k => k.Target == n.Name) ? Expected(s, n, rest.p, rest.r, player.Time) : (rest.p, rest.r);
                 Assert.True(Same(pos, n.LocalPosition), $"{n.Name} position {when}: {pos} against {n.LocalPosition}");
                 Assert.True(Same(rot, n.LocalRotation), $"{n.Name} rotation {when}: {rot} against {n.LocalRotation}");
+                // The world values follow the pose, kept or not.
+                Assert.True(Same(model.TransformPoint(n.LocalPosition), n.Position), $"{n.Name} world position {when}");
+                Assert.True(Same(model.LocalRotation * n.LocalRotation, n.Rotation), $"{n.Name} world rotation {when}");
             }
         }
 
+        model.LocalRotation = Quaternion.Euler(0, 45, 0);
         player.Play("walk");
         Host.Step(Frame);
         for (int i = 0; i < 20; i++) Host.Step(Frame);
@@ -185,7 +189,10 @@ public sealed class MotionTests : WorldFixture
         kick.Tracks[0].Axis = Vector3.Zero;
         Host.Step(Frame);
         Check(kick, "with no axis (turns about x)");
+        _ = arm.Rotation;
+        _ = leg.Rotation;
         player.Stop();
+        Assert.True(Same(model.LocalRotation * arm.LocalRotation, arm.Rotation) && Same(model.LocalRotation * leg.LocalRotation, leg.Rotation));
         Assert.True(Same(armRest.p, arm.LocalPosition) && Same(legRest.p, leg.LocalPosition));
         Assert.True(Same(armRest.r.Normalized, arm.LocalRotation) && Same(legRest.r.Normalized, leg.LocalRotation));
     }

@@ -36,6 +36,8 @@ public sealed class MotionPlayer : Component, IRosterItem
         public Vector3 Position;
         public Quaternion Rotation;
         public Vector3 Scale;
+        // Rotation as the node keeps it once set (normalised), worked out once instead of at every frame's reset.
+        public Quaternion SetRotation;
     }
 
     sealed class Receivers
@@ -308,7 +310,8 @@ public sealed class MotionPlayer : Component, IRosterItem
     {
         for (int i = 0; i < _rest.Count; i++)
             if (_rest[i].Node == n) return i;
-        _rest.Add(new Rest { Node = n, Position = n.LocalPosition, Rotation = n.LocalRotation, Scale = n.LocalScale });
+        Quaternion rotation = n.LocalRotation;
+        _rest.Add(new Rest { Node = n, Position = n.LocalPosition, Rotation = rotation, Scale = n.LocalScale, SetRotation = rotation.Normalized });
         return _rest.Count - 1;
     }
 
@@ -317,9 +320,7 @@ public sealed class MotionPlayer : Component, IRosterItem
         foreach (Rest r in _rest)
         {
             if (r.Node.IsDestroyed) continue;
-            r.Node.LocalPosition = r.Position;
-            r.Node.LocalRotation = r.Rotation;
-            r.Node.LocalScale = r.Scale;
+            r.Node.SetLocalPose(r.Position, r.SetRotation, r.Scale);
         }
     }
 
@@ -333,9 +334,7 @@ public sealed class MotionPlayer : Component, IRosterItem
             Node? t = _targets[i];
             if (t == null || t.IsDestroyed) continue;
             Rest r = _rest[_restAt[i]];
-            t.LocalPosition = r.Position;
-            t.LocalRotation = r.Rotation;
-            t.LocalScale = r.Scale;
+            t.SetLocalPose(r.Position, r.SetRotation, r.Scale);
         }
         for (int i = 0; i < s.Tracks.Count; i++)
         {

@@ -525,7 +525,8 @@ public sealed class PhysicsWorld
                 Collider c = _near[i];
                 if (!Accepts(c, layerMask, hitTriggers)) continue;
                 WorldShape s = c.CurrentShape();
-                if (!ShapeMath.Ray(s, origin, dir, maxDistance, out float t, out Vector3 n)) continue;
+                // Most of the colliders near a ray's box lie well off the ray itself.
+                if (!ShapeMath.MayHit(s, origin, dir, maxDistance) || !ShapeMath.Ray(s, origin, dir, maxDistance, out float t, out Vector3 n)) continue;
                 int slot = c.Slot;
                 if (t > best || (t == best && slot < bestSlot)) continue;
                 best = t;

@@ -215,6 +215,37 @@ internal static class ShapeMath
 
     // ---- rays (direction is a unit vector) ----
 
+    /// <summary>False when the ray from <paramref name="o"/> along <paramref name="dir"/>, no further than
+    /// <paramref name="maxDistance"/>, passes too far from the shape's bounding ball to touch the shape: a quick test
+    /// before <see cref="Ray"/>, which a ray can fail only where <see cref="Ray"/> finds no hit either. Generous by a
+    /// little more than rounding can move a hit point; true for anything not finite, so the exact test decides.</summary>
+    public static bool MayHit(in WorldShape s, Vector3 o, Vector3 dir, float maxDistance)
+    {
+        Vector3 c;
+        float r;
+        switch (s.Kind)
+        {
+            case ShapeKind.Box:
+                c = s.Center;
+                r = s.Half.Magnitude;
+                break;
+            case ShapeKind.Capsule:
+                c = (s.A + s.B) * 0.5f;
+                r = s.Radius + (s.B - s.A).Magnitude * 0.5f;
+                break;
+            default:
+                c = s.A;
+                r = s.Radius;
+                break;
+        }
+        Vector3 m = c - o;
+        float along = MathF.Max(0f, Vector3.Dot(m, dir));
+        if (along > maxDistance) along = maxDistance;
+        Vector3 off = m - dir * along;
+        float reach = MathF.Abs(r) * 1.001f + 1e-3f + 1e-5f * (MathF.Abs(c.x) + MathF.Abs(c.y) + MathF.Abs(c.z) + MathF.Abs(along));
+        return !(off.SqrMagnitude > reach * reach);
+    }
+
     public static bool Ray(in WorldShape s, Vector3 o, Vector3 dir, float maxDistance, out float t, out Vector3 normal)
     {
         // A ray starting inside a shape does not hit it (a walker's own collider must not block its sight).
