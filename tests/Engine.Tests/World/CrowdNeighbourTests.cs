@@ -11,8 +11,12 @@ public sealed class CrowdNeighbourTests
 {
     /// <summary>Agents over a field wide enough that many cells share a bucket: crossing walkers of a few sizes and
     /// priorities, some standing, some frozen, some started close together; each frame's places in order.</summary>
-    static List<string> Mill(bool wholeBuckets, float spread, int count)
+    static List<string> Mill(bool wholeBuckets, float spread, int count, float fast = 0f) => Mill(wholeBuckets, spread, count, fast, out _);
+
+    /// <summary>... with every fifth agent as fast as <paramref name="fast"/> when that is more than 0.</summary>
+    static List<string> Mill(bool wholeBuckets, float spread, int count, float fast, out int resumes)
     {
+        resumes = 0;
         Layers.Reset();
         var frames = new List<string>();
         var host = new Host();
@@ -33,6 +37,7 @@ public sealed class CrowdNeighbourTests
                 NavAgent a = n.AddComponent<NavAgent>();
                 a.Radius = i % 7 == 0 ? 0.5f : 0.3f;
                 a.Speed = i % 23 == 0 ? 0f : R(1f, 4f);
+                if (fast > 0f && i % 5 == 1) a.Speed = a.Acceleration = fast;
                 a.AvoidancePriority = i % 3 * 20 + 30;
                 agents.Add(a);
             }
@@ -50,6 +55,7 @@ public sealed class CrowdNeighbourTests
                 }
                 frames.Add(sb.ToString());
             }
+            resumes = WorldSystems.Of(host).Navigation.ChainResumes;
         }
         finally
         {
@@ -62,10 +68,22 @@ public sealed class CrowdNeighbourTests
     [Theory]
     [InlineData(40f, 900)]
     [InlineData(6f, 300)]
-    public void Agents_end_every_frame_where_whole_buckets_put_them(float spread, int count)
+    [InlineData(40f, 1500, 60f)]   // some so fast that cells left out can hold a neighbour by the time they are read
+    public void Agents_end_every_frame_where_whole_buckets_put_them(float spread, int count, float fast = 0f)
     {
-        List<string> expected = Mill(wholeBuckets: true, spread, count);
-        List<string> got = Mill(wholeBuckets: false, spread, count);
+        List<string> expected = Mill(wholeBuckets: true, spread, count, fast);
+        List<string> got = Mill(wholeBuckets: false, spread, count, fast);
+        for (int f = 0; f < expected.Count; f++) Assert.True(expected[f] == got[f], $"frame {f} differs");
+    }
+
+    /// <summary>A crowd far too many for its field: agents are pushed hard while they part, so buckets whose far
+    /// cells were left out must be read on along their chains after all.</summary>
+    [Fact]
+    public void A_crush_that_pushes_agents_past_the_left_out_cells_still_ends_where_whole_buckets_put_it()
+    {
+        List<string> expected = Mill(wholeBuckets: true, 14f, 1500);
+        List<string> got = Mill(wholeBuckets: false, 14f, 1500, 0f, out int resumes);
+        Assert.True(resumes > 0, "no bucket was read on along its chain");
         for (int f = 0; f < expected.Count; f++) Assert.True(expected[f] == got[f], $"frame {f} differs");
     }
 }

@@ -33,8 +33,15 @@ public sealed class NavCrowd
     readonly int[] _bucketCells = new int[1024];
     int[] _cellX = new int[64], _cellZ = new int[64], _cellStart = new int[64], _cellEnd = new int[64], _cellNext = new int[64];
     int[] _cellOf = new int[64], _members = new int[64];
-    // How far (along x or z) any agent has got from where it was filed; infinite when cells can not be trusted.
-    float _moved;
+    // The views of each cell (see Views), for the steering and the parting passes, and the step they were worked out in.
+    int[] _viewFirst = new int[64 * 18], _viewEnd = new int[64 * 18], _viewLeftOut = new int[64 * 18];
+    float[] _viewMargin = new float[64 * 18];
+    int[] _steerStamp = new int[64], _apartStamp = new int[64];
+    int _stamp;
+    // How far (along x or z) any agent of each cell has got from where it was filed; infinite when cells can not
+    // be trusted.
+    float[] _cellMoved = new float[64];
+    float _moved;   // the most of any cell
     float _slack;
 
     internal NavCrowd(WorldSystems world)
@@ -146,6 +153,13 @@ public sealed class NavCrowd
             _cellNext = new int[size];
             _cellOf = new int[size];
             _members = new int[size];
+            _viewFirst = new int[size * 18];
+            _viewEnd = new int[size * 18];
+            _viewLeftOut = new int[size * 18];
+            _viewMargin = new float[size * 18];
+            _cellMoved = new float[size];
+            _steerStamp = new int[size];
+            _apartStamp = new int[size];
         }
         float maxR = 0.1f, reachR = 0f;
         for (int i = 0; i < n; i++)
@@ -180,6 +194,12 @@ public sealed class NavCrowd
     {
         Array.Fill(_head, -1);
         Array.Fill(_bucketCells, -1);
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_steerStamp);
+            Array.Clear(_apartStamp);
+            _stamp = 1;
+        }
         int cells = 0;
         float far = 0f;
         bool finite = true;
@@ -219,6 +239,7 @@ public sealed class NavCrowd
         // place and in the distance tests.
         bool exact = finite && far / _cell < 1e6f;
         _moved = exact ? 0f : float.PositiveInfinity;
+        Array.Fill(_cellMoved, _moved, 0, cells);
         _slack = 1e-5f * (far + _cell);
     }
 
@@ -226,30 +247,44 @@ public sealed class NavCrowd
     void Moved(int i, Vector3 p)
     {
         float m = MathF.Max(MathF.Abs(p.x - _from[i].x), MathF.Abs(p.z - _from[i].z));
-        if (!(m <= _moved)) _moved = float.IsNaN(m) ? float.PositiveInfinity : m;
+        ref float moved = ref _cellMoved[_cellOf[i]];
+        if (!(m <= moved))
+        {
+            moved = float.IsNaN(m) ? float.PositiveInfinity : m;
+            if (!(moved <= _moved)) _moved = moved;
+        }
     }
 
-    /// <summary>Which agents to look at in bucket <paramref name="h"/> for an agent standing in cell
-    /// (<paramref name="cx"/>, <paramref name="cz"/>) whose neighbours are no further than <paramref name="reach"/>:
-    /// the agents <c>_members[first..end)</c>, or the whole chain when <paramref name="end"/> is -1. A cell of the
-    /// bucket is left out when none of its agents can be that near: two cells or more away (where it was filed,
-    /// plus how far any agent has moved since).</summary>
-    void Bucket(int h, int cx, int cz, float reach, out int first, out int end)
+    /// <summary>Which agents to look at in bucket <paramref name="h"/> for an agent standing at (<paramref name="px"/>,
+    /// <paramref name="pz"/>) whose neighbours are no further than <paramref name="reach"/>: the agents
+    /// <c>_members[first..end)</c>, or the whole chain when <paramref name="end"/> is -1. A cell of the bucket is left
+    /// out (<paramref name="leftOut"/>) when none of its agents can be that near: the square where they were filed,
+    /// widened by how far its agents have moved since and by <paramref name="leeway"/>, lies further than that from
+    /// the point.</summary>
+    void Bucket(int h, float px, float pz, float reach, float leeway, out int first, out int end, out bool leftOut)
     {
         first = 0;
         end = 0;
+        leftOut = false;
         if (WalkWholeBuckets)
         {
             end = -1;
             return;
         }
-        float gap = reach + _moved + _slack;
+        float limit = reach + _slack;
+        limit *= limit;
         bool one = false;
         for (int c = _bucketCells[h]; c >= 0; c = _cellNext[c])
         {
-            long dx = Math.Abs((long)_cellX[c] - cx), dz = Math.Abs((long)_cellZ[c] - cz);
-            long k = Math.Max(dx, dz);
-            if (k > 1 && (k - 1) * _cell > gap) continue;
+            float widen = _cellMoved[c] + _slack + leeway;
+            float x0 = _cellX[c] * _cell, z0 = _cellZ[c] * _cell;
+            float dx = MathF.Max(0f, MathF.Max(x0 - px, px - (x0 + _cell)) - widen);
+            float dz = MathF.Max(0f, MathF.Max(z0 - pz, pz - (z0 + _cell)) - widen);
+            if (dx * dx + dz * dz > limit)
+            {
+                leftOut = true;
+                continue;
+            }
             if (one)
             {
                 end = -1;
@@ -307,23 +342,7 @@ public sealed class NavCrowd
         Vector3 push = Vector3.Zero;
         if (a.SeparationWeight > 0f)
         {
-            int cx = CellX(pos.x), cz = CellX(pos.z);
-            for (int gz = cz - 1; gz <= cz + 1; gz++)
-            {
-                for (int gx = cx - 1; gx <= cx + 1; gx++)
-                {
-                    int h = Hash(gx, gz);
-                    Bucket(h, cx, cz, _steerReach, out int first, out int end);
-                    if (end < 0)
-                    {
-                        for (int j = _head[h]; j >= 0; j = _next[j]) Separate(a, i, j, pos, ref push);
-                    }
-                    else
-                    {
-                        for (int k = first; k < end; k++) Separate(a, i, _members[k], pos, ref push);
-                    }
-                }
-            }
+            push = Separation(a, i, pos);
             push *= a.SeparationWeight * a.Speed * 2f;
         }
 
@@ -338,21 +357,82 @@ public sealed class NavCrowd
         Moved(i, next);
     }
 
-    /// <summary>Agent <paramref name="j"/>'s share of the push that keeps agent <paramref name="i"/> (at
-    /// <paramref name="pos"/>) clear of it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void Separate(NavAgent a, int i, int j, Vector3 pos, ref Vector3 push)
+    /// <summary>The push that keeps agent <paramref name="i"/> (at <paramref name="pos"/>) clear of its neighbours,
+    /// before weighting: their shares added in the order of the nine buckets around its cell.</summary>
+    Vector3 Separation(NavAgent a, int i, Vector3 pos)
     {
-        if (j == i) return;
-        float space = (_radius[i] + _radius[j]) * 1.25f;
-        Vector3 d = NavAgent.Flat(pos - _pos[j]);
-        float dist2 = d.SqrMagnitude;
-        if (dist2 >= space * space) return;
+        Vector3 push = Vector3.Zero;
+        // It still stands where it was filed, so the views of its cell serve.
+        int home = _cellOf[i];
+        int v = Views(home, _steerReach, 0f, _steerViews, _steerStamp);
+        int cx = _cellX[home], cz = _cellZ[home];
+        for (int gz = cz - 1; gz <= cz + 1; gz++)
+        {
+            for (int gx = cx - 1; gx <= cx + 1; gx++, v++)
+            {
+                int first = _viewFirst[v], end = _viewEnd[v];
+                if (!ViewHolds(v))
+                {
+                    int h = Hash(gx, gz);
+                    Bucket(h, pos.x, pos.z, _steerReach, 0f, out first, out end, out _);
+                    if (end < 0) first = h;
+                }
+                if (end < 0) SeparateChain(a, i, _head[first], pos, ref push);
+                else if (first < end) SeparateCells(a, i, first, end, pos, ref push);
+            }
+        }
+        return push;
+    }
+
+    // The pair tests below are written out in floats, so that the far pairs, most of them, cost no calls; they
+    // compute what the vector forms would, in the same order.
+
+    void SeparateCells(NavAgent a, int i, int first, int end, Vector3 pos, ref Vector3 push)
+    {
+        Vector3[] p = _pos;
+        float[] r = _radius;
+        int[] members = _members;
+        float ri = r[i];
+        for (int k = first; k < end; k++)
+        {
+            int j = members[k];
+            float space = (ri + r[j]) * 1.25f;
+            float dx = pos.x - p[j].x, dz = pos.z - p[j].z;
+            float dist2 = dx * dx + dz * dz;
+            if (dist2 >= space * space || j == i) continue;
+            Separate(a, i, j, dx, dz, dist2, space, ref push);
+        }
+    }
+
+    /// <summary>The same along a chain, from agent <paramref name="j"/> on.</summary>
+    void SeparateChain(NavAgent a, int i, int j, Vector3 pos, ref Vector3 push)
+    {
+        Vector3[] p = _pos;
+        float[] r = _radius;
+        int[] next = _next;
+        float ri = r[i];
+        for (; j >= 0; j = next[j])
+        {
+            float space = (ri + r[j]) * 1.25f;
+            float dx = pos.x - p[j].x, dz = pos.z - p[j].z;
+            float dist2 = dx * dx + dz * dz;
+            if (dist2 >= space * space || j == i) continue;
+            Separate(a, i, j, dx, dz, dist2, space, ref push);
+        }
+    }
+
+    /// <summary>Neighbour <paramref name="j"/>'s share of the push that keeps agent <paramref name="i"/> clear of it:
+    /// (<paramref name="dx"/>, <paramref name="dz"/>) away from it and nearer than <paramref name="space"/>.</summary>
+    void Separate(NavAgent a, int i, int j, float dx, float dz, float dist2, float space, ref Vector3 push)
+    {
         float dist = MathF.Sqrt(dist2);
-        Vector3 dir = dist > 1e-4f ? d / dist : SpreadDirection(a, Agents[j]);
+        Vector3 dir = dist > 1e-4f ? new Vector3(dx / dist, 0f, dz / dist) : SpreadDirection(a, Agents[j]);
         int pa = _priority[i], pb = _priority[j];
         float weight = _mobility[j] < _mobility[i] ? 1f : pb < pa ? 1f : pb == pa ? 0.6f : 0.3f;
-        push += dir * ((space - dist) / space * weight);
+        float share = (space - dist) / space * weight;
+        push.x += dir.x * share;
+        push.y += dir.y * share;
+        push.z += dir.z * share;
     }
 
     /// <summary>How far from its goal an agent held up by others counts as arrived.</summary>
@@ -383,39 +463,182 @@ public sealed class NavCrowd
     void KeepApart(NavAgent a, int i)
     {
         if (_mobility[i] <= 0f) return;
-        int cx = CellX(_pos[i].x), cz = CellX(_pos[i].z);
+        Vector3 start = _pos[i];
+        int cx = CellX(start.x), cz = CellX(start.z);
+        int home = _cellOf[i];
+        if (_cellX[home] != cx || _cellZ[home] != cz) home = CellAt(cx, cz);
+        float leeway = ApartLeeway * _cell;
+        // The views of the cell it stands in serve (within the leeway of where it started here, where a view left
+        // a cell out); where no agent was filed in that cell each bucket is worked out for where it stands.
+        int v = home >= 0 ? Views(home, _apartReach, leeway, _apartViews, _apartStamp) : -1;
         for (int gz = cz - 1; gz <= cz + 1; gz++)
         {
             for (int gx = cx - 1; gx <= cx + 1; gx++)
             {
-                int h = Hash(gx, gz);
-                Bucket(h, cx, cz, _apartReach, out int first, out int end);
-                if (end < 0)
+                Vector3 anchor = start;
+                int first, end;
+                bool leftOut;
+                if (v >= 0 && ViewHolds(v) && (_viewLeftOut[v] < 0 || Within(_pos[i], start, leeway)))
                 {
-                    for (int j = _head[h]; j >= 0; j = _next[j]) Part(a, i, j);
+                    first = _viewFirst[v];
+                    end = _viewEnd[v];
+                    leftOut = _viewLeftOut[v] >= 0;
                 }
                 else
                 {
-                    for (int k = first; k < end; k++) Part(a, i, _members[k]);
+                    anchor = _pos[i];
+                    int h = Hash(gx, gz);
+                    Bucket(h, anchor.x, anchor.z, _apartReach, leeway, out first, out end, out leftOut);
+                    if (end < 0) first = h;
                 }
+                if (v >= 0) v++;
+                if (end < 0) PartChain(a, i, _head[first]);
+                else if (first < end) PartCells(a, i, first, end, leftOut, anchor, leeway);
             }
         }
     }
 
-    /// <summary>Undoes part of the overlap of agents <paramref name="i"/> and <paramref name="j"/>, each pair of
-    /// movable agents once (from the first of the two).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void Part(NavAgent a, int i, int j)
+    void PartCells(NavAgent a, int i, int first, int end, bool leftOut, Vector3 anchor, float leeway)
     {
-        if (j <= i && _mobility[j] > 0f) return;
-        if (j == i) return;
-        float min = _radius[i] + _radius[j];
-        Vector3 d = NavAgent.Flat(_pos[i] - _pos[j]);
-        float dist2 = d.SqrMagnitude;
-        if (dist2 >= min * min) return;
+        Vector3[] p = _pos;
+        float[] r = _radius, mobility = _mobility;
+        int[] members = _members;
+        float ri = r[i];
+        for (int k = first; k < end; k++)
+        {
+            int j = members[k];
+            if ((j <= i && mobility[j] > 0f) || j == i) continue;
+            float min = ri + r[j];
+            float dx = p[i].x - p[j].x, dz = p[i].z - p[j].z;
+            float dist2 = dx * dx + dz * dz;
+            if (dist2 >= min * min) continue;
+            Part(a, i, j, dx, dz, dist2, min);
+            // The cells left out are safe only while this agent stays within the leeway of where it stood when
+            // they were left out. Pushed further, it reads the rest of the chain from here on, as the whole
+            // bucket would have been read.
+            if (leftOut && !Within(p[i], anchor, leeway))
+            {
+                ChainResumes++;
+                PartChain(a, i, _next[j]);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Parts agent <paramref name="i"/> from every agent of a chain, from agent <paramref name="j"/> on.</summary>
+    void PartChain(NavAgent a, int i, int j)
+    {
+        Vector3[] p = _pos;
+        float[] r = _radius, mobility = _mobility;
+        int[] next = _next;
+        float ri = r[i];
+        for (; j >= 0; j = next[j])
+        {
+            if ((j <= i && mobility[j] > 0f) || j == i) continue;
+            float min = ri + r[j];
+            float dx = p[i].x - p[j].x, dz = p[i].z - p[j].z;
+            float dist2 = dx * dx + dz * dz;
+            if (dist2 >= min * min) continue;
+            Part(a, i, j, dx, dz, dist2, min);
+        }
+    }
+
+    /// <summary>The cell (<paramref name="x"/>, <paramref name="z"/>) if an agent was filed in it, else -1.</summary>
+    int CellAt(int x, int z)
+    {
+        int c = _bucketCells[Hash(x, z)];
+        while (c >= 0 && (_cellX[c] != x || _cellZ[c] != z)) c = _cellNext[c];
+        return c;
+    }
+
+    static bool Within(Vector3 p, Vector3 from, float d) => MathF.Max(MathF.Abs(p.x - from.x), MathF.Abs(p.z - from.z)) <= d;
+
+    /// <summary>Whether view <paramref name="v"/> still reads what its bucket would give: it left no cell out, or
+    /// the agents of those it left out have not moved further since filing than it allows for.</summary>
+    bool ViewHolds(int v)
+    {
+        int c = _viewLeftOut[v];
+        if (c == -1) return true;
+        float margin = _viewMargin[v];
+        return _moved < margin || (c >= 0 && _cellMoved[c] < margin);
+    }
+
+    /// <summary>The nine buckets around cell <paramref name="cell"/> as <see cref="Bucket"/> reads them for any agent
+    /// standing in that cell (within <paramref name="leeway"/>): worked out for the first agent of the cell in a pass
+    /// and kept for the others. Returns where the cell's nine views start. A view reads <c>_members[first..end)</c>,
+    /// or the chain of bucket <c>first</c> when end is -1. A bucket's cells two or more cells away are left out while
+    /// their agents have moved less than the view's margin (<see cref="ViewHolds"/>).</summary>
+    int Views(int cell, float reach, float leeway, int pass, int[] stamps)
+    {
+        int v = (cell * 2 + pass) * 9;
+        if (stamps[cell] == _stamp) return v;
+        stamps[cell] = _stamp;
+        int cx = _cellX[cell], cz = _cellZ[cell];
+        // An agent of this cell is at least (k - 1) cells from the square of a cell k cells away.
+        float gap = reach + leeway + _slack;
+        int w = v;
+        for (int gz = cz - 1; gz <= cz + 1; gz++)
+        {
+            for (int gx = cx - 1; gx <= cx + 1; gx++, w++)
+            {
+                int h = Hash(gx, gz);
+                int first = 0, end = 0, leftOut = -1;
+                float margin = 0f;
+                bool one = false;
+                if (WalkWholeBuckets)
+                {
+                    first = h;
+                    end = -1;
+                }
+                else for (int c = _bucketCells[h]; c >= 0; c = _cellNext[c])
+                {
+                    long dx = Math.Abs((long)_cellX[c] - cx), dz = Math.Abs((long)_cellZ[c] - cz);
+                    long k = Math.Max(dx, dz);
+                    if (k > 1 && (k - 1) * _cell > gap)
+                    {
+                        float m = (k - 1) * _cell - gap;
+                        margin = leftOut == -1 ? m : MathF.Min(margin, m);
+                        leftOut = leftOut == -1 ? c : -2;
+                        continue;
+                    }
+                    if (one)
+                    {
+                        first = h;
+                        end = -1;
+                        continue;
+                    }
+                    one = true;
+                    first = _cellStart[c];
+                    end = _cellEnd[c];
+                }
+                // Read along the whole chain anyway, no cell needs leaving out.
+                if (end < 0 && leftOut != -1) leftOut = -1;
+                _viewFirst[w] = first;
+                _viewEnd[w] = end;
+                _viewLeftOut[w] = leftOut;
+                _viewMargin[w] = margin;
+            }
+        }
+        return v;
+    }
+
+    const int _steerViews = 0, _apartViews = 1;
+
+    /// <summary>How far (a share of a cell) an agent may be pushed while it reads one bucket's near cell before
+    /// the far cells left out must be read after all.</summary>
+    const float ApartLeeway = 0.1f;
+
+    /// <summary>Buckets read on along their whole chain after the agent was pushed past the leeway (for tests).</summary>
+    internal int ChainResumes;
+
+    /// <summary>Undoes part of the overlap of agents <paramref name="i"/> and <paramref name="j"/>, (<paramref name="dx"/>,
+    /// <paramref name="dz"/>) apart and nearer than <paramref name="min"/>; each pair of movable agents once (from the
+    /// first of the two).</summary>
+    void Part(NavAgent a, int i, int j, float dx, float dz, float dist2, float min)
+    {
         NavAgent b = Agents[j];
         float dist = MathF.Sqrt(dist2);
-        Vector3 dir = dist > 1e-4f ? d / dist : SpreadDirection(a, b);
+        Vector3 dir = dist > 1e-4f ? new Vector3(dx / dist, 0f, dz / dist) : SpreadDirection(a, b);
         float total = _mobility[i] + _mobility[j];
         float fix = (min - dist) * Stiffness;
         Vector3 pi = _pos[i] + dir * (fix * _mobility[i] / total);
