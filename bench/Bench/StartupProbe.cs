@@ -21,7 +21,6 @@ static class StartupProbe
     public static int Run(bool windowed, bool cold)
     {
         Stopwatch sinceMain = Stopwatch.StartNew();
-        DateTime mainUtc = DateTime.UtcNow;
         // One data folder for every run of this build, so the second and later runs start as a returning player's game
         // does. Each build has its own: two builds run in turn would otherwise paint the pictures again every run (each
         // keeps only its own stored atlas) and refuse each other's folder while one is running.
@@ -79,9 +78,10 @@ static class StartupProbe
         {
             host.Dispose();
         }
+        // How long the process ran before the probe's stopwatch started: the clock and the stopwatch read together now.
+        DateTime exitUtc = DateTime.UtcNow;
         double atExit = sinceMain.Elapsed.TotalMilliseconds;
-        // How long the process ran before the probe's stopwatch started.
-        double beforeMain = (mainUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+        double beforeMain = (exitUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds - atExit;
         foreach ((string what, double atMs, int frame) in marks) Console.WriteLine($"  {what} at {beforeMain + atMs:F0} ms, frame {frame}");
         if (reached == null)
         {
