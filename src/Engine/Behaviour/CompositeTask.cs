@@ -8,6 +8,11 @@ public abstract class CompositeTask : TreeTask
     public override int ChildCount => _children.Count;
     public override TreeTask GetChild(int index) => _children[index];
 
+    /// <summary>The children, for the composites of this library that tick them every frame without a virtual call
+    /// for each look-up (what <see cref="ChildCount"/> and <see cref="GetChild"/> give, as long as a composite does
+    /// not override those).</summary>
+    private protected List<TreeTask> Children => _children;
+
 
     /// <summary>Adds a child; for trees built in code, before the tree is built on its node.</summary>
     public CompositeTask Add(TreeTask child)

@@ -23,11 +23,18 @@ public sealed class ContactSweepTests
 {
     /// <summary>A crowd without bodies, with bullets (bodies, some moved by velocity, some by script) flying
     /// through it, triggers, and layers that do not touch; strung out along z or spread along x.</summary>
-    static List<string> Fight(bool plain, bool alongZ, bool withBodies)
+    static List<string> Fight(bool plain, bool alongZ, bool withBodies, bool lateBodies = false)
     {
         Layers.Reset();
         var lines = new List<string>();
         var host = new Host();
+        var late = new List<(Node, Vector3, bool)>();
+        static void AddBody(Node n, Vector3 v, bool scripted)
+        {
+            Body body = n.AddComponent<Body>();
+            if (scripted) body.IsKinematic = true;
+            else body.Velocity = v;
+        }
         try
         {
             WorldSystems.Of(host).Physics.PlainSweep = plain;
@@ -47,14 +54,11 @@ public sealed class ContactSweepTests
                 {
                     c = n.AddComponent<SphereCollider>();
                     ((SphereCollider)c).Radius = 0.12f;
-                    Body body = n.AddComponent<Body>();
                     Vector3 v = Spot(R(-2f, 2f), R(-12f, 12f));
-                    if (i % 2 == 0) body.Velocity = v;
-                    else
-                    {
-                        body.IsKinematic = true;
-                        n.AddComponent<Mover>().Velocity = v;
-                    }
+                    bool scripted = i % 2 != 0;
+                    if (scripted) n.AddComponent<Mover>().Velocity = v;
+                    if (lateBodies) late.Add((n, v, scripted));
+                    else AddBody(n, v, scripted);
                 }
                 else if (i % 5 == 0)
                 {
@@ -75,7 +79,13 @@ public sealed class ContactSweepTests
                 c.IsTrigger = i % 11 == 0;
                 n.AddComponent<ContactRecorder>().Lines = lines;
             }
-            for (int f = 0; f < 150; f++) host.Step(1f / 60f);
+            for (int f = 0; f < 150; f++)
+            {
+                // Bodies that come only after the colliders moved a while start their sweeps where those are now.
+                if (f == 60)
+                    foreach ((Node n, Vector3 v, bool scripted) in late) AddBody(n, v, scripted);
+                host.Step(1f / 60f);
+            }
         }
         finally
         {
@@ -89,10 +99,12 @@ public sealed class ContactSweepTests
     [InlineData(true, true)]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void Contacts_are_those_of_a_sweep_of_every_pair(bool alongZ, bool withBodies)
+    [InlineData(true, true, true)]
+    [InlineData(false, true, true)]
+    public void Contacts_are_those_of_a_sweep_of_every_pair(bool alongZ, bool withBodies, bool lateBodies = false)
     {
-        List<string> expected = Fight(plain: true, alongZ, withBodies);
-        List<string> got = Fight(plain: false, alongZ, withBodies);
+        List<string> expected = Fight(plain: true, alongZ, withBodies, lateBodies);
+        List<string> got = Fight(plain: false, alongZ, withBodies, lateBodies);
         if (withBodies) Assert.True(expected.Count > 100, $"only {expected.Count} contact calls: the scene tests too little");
         else Assert.Empty(expected);
         Assert.Equal(expected, got);

@@ -11,9 +11,10 @@ public sealed class Selector : CompositeTask
 
     protected internal override TaskResult OnUpdate()
     {
-        while (_current < ChildCount)
+        List<TreeTask> children = Children;
+        while (_current < children.Count)
         {
-            TaskResult r = GetChild(_current).Tick();
+            TaskResult r = children[_current].Tick();
             if (r != TaskResult.Failure) return r;
             _current++;
         }

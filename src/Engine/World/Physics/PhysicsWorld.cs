@@ -156,6 +156,22 @@ public sealed class PhysicsWorld
     void FindContacts()
     {
         Roster<Collider> colliders = _world.Colliders;
+        if (_world.Bodies.Count == 0 && !PlainSweep)
+        {
+            // No body anywhere, so no pair can touch: only the shapes and where each collider was are kept.
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                Collider c = colliders[i];
+                if (c.IsDestroyed) continue;
+                WorldShape s = c.CurrentShape();
+                c._shape = s;
+                c._lastCenter = s.Center;
+                c._hasLast = true;
+            }
+            _currentCount = 0;
+            Grid.Rebuild(colliders);
+            return;
+        }
         int n = 0;
         if (_entries.Length < colliders.Count)
         {
