@@ -11,10 +11,11 @@ public sealed class CrowdNeighbourTests
 {
     /// <summary>Agents over a field wide enough that many cells share a bucket: crossing walkers of a few sizes and
     /// priorities, some standing, some frozen, some started close together; each frame's places in order.</summary>
-    static List<string> Mill(bool wholeBuckets, float spread, int count, float fast = 0f) => Mill(wholeBuckets, spread, count, fast, out _);
+    static List<string> Mill(bool wholeBuckets, float spread, int count, float fast = 0f, bool plainPairs = false) =>
+        Mill(wholeBuckets, spread, count, fast, out _, plainPairs);
 
     /// <summary>... with every fifth agent as fast as <paramref name="fast"/> when that is more than 0.</summary>
-    static List<string> Mill(bool wholeBuckets, float spread, int count, float fast, out int resumes)
+    static List<string> Mill(bool wholeBuckets, float spread, int count, float fast, out int resumes, bool plainPairs = false)
     {
         resumes = 0;
         Layers.Reset();
@@ -23,6 +24,7 @@ public sealed class CrowdNeighbourTests
         try
         {
             WorldSystems.Of(host).Navigation.WalkWholeBuckets = wholeBuckets;
+            WorldSystems.Of(host).Navigation.PlainPairs = plainPairs;
             var field = new Node("field");
             field.AddComponent<NavSurface>().Size = new Vector2(spread * 2f + 4f, spread * 2f + 4f);
             var rnd = new Random(17);
@@ -74,6 +76,9 @@ public sealed class CrowdNeighbourTests
         List<string> expected = Mill(wholeBuckets: true, spread, count, fast);
         List<string> got = Mill(wholeBuckets: false, spread, count, fast);
         for (int f = 0; f < expected.Count; f++) Assert.True(expected[f] == got[f], $"frame {f} differs");
+        // Pairs tested one at a time, as on a machine without wide vectors.
+        List<string> plain = Mill(wholeBuckets: false, spread, count, fast, plainPairs: true);
+        for (int f = 0; f < expected.Count; f++) Assert.True(expected[f] == plain[f], $"frame {f} differs with plain pairs");
     }
 
     /// <summary>A crowd far too many for its field: agents are pushed hard while they part, so buckets whose far

@@ -1,4 +1,6 @@
-using System.Runtime.CompilerServices;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.World;
 
@@ -33,6 +35,10 @@ public sealed class NavCrowd
     readonly int[] _bucketCells = new int[1024];
     int[] _cellX = new int[64], _cellZ = new int[64], _cellStart = new int[64], _cellEnd = new int[64], _cellNext = new int[64];
     int[] _cellOf = new int[64], _members = new int[64];
+    // The members' places (x, z) and radii in the members' order, so a cell's agents are tested eight at a time;
+    // kept with every move. Eight spare places at the end let the last ones be read as a whole vector.
+    float[] _memberX = new float[64 + 8], _memberZ = new float[64 + 8], _memberR = new float[64 + 8];
+    int[] _slotOf = new int[64];
     // The views of each cell (see Views), for the steering and the parting passes, and the step they were worked out in.
     int[] _viewFirst = new int[64 * 18], _viewEnd = new int[64 * 18], _viewLeftOut = new int[64 * 18];
     float[] _viewMargin = new float[64 * 18];
@@ -153,6 +159,10 @@ public sealed class NavCrowd
             _cellNext = new int[size];
             _cellOf = new int[size];
             _members = new int[size];
+            _memberX = new float[size + 8];
+            _memberZ = new float[size + 8];
+            _memberR = new float[size + 8];
+            _slotOf = new int[size];
             _viewFirst = new int[size * 18];
             _viewEnd = new int[size * 18];
             _viewLeftOut = new int[size * 18];
@@ -235,6 +245,14 @@ public sealed class NavCrowd
         }
         // Filled from the back, so each cell's agents stand from the last to the first, as in the chains.
         for (int i = 0; i < n; i++) _members[--_cellStart[_cellOf[i]]] = i;
+        for (int k = 0; k < n; k++)
+        {
+            int i = _members[k];
+            _slotOf[i] = k;
+            _memberX[k] = _pos[i].x;
+            _memberZ[k] = _pos[i].z;
+            _memberR[k] = _radius[i];
+        }
         // Cells are trusted only where their numbers are exact; the slack covers rounding in the cell of a
         // place and in the distance tests.
         bool exact = finite && far / _cell < 1e6f;
@@ -246,6 +264,9 @@ public sealed class NavCrowd
     /// <summary>Notes that an agent now stands at <paramref name="p"/>.</summary>
     void Moved(int i, Vector3 p)
     {
+        int slot = _slotOf[i];
+        _memberX[slot] = p.x;
+        _memberZ[slot] = p.z;
         float m = MathF.Max(MathF.Abs(p.x - _from[i].x), MathF.Abs(p.z - _from[i].z));
         ref float moved = ref _cellMoved[_cellOf[i]];
         if (!(m <= moved))
@@ -389,6 +410,11 @@ public sealed class NavCrowd
 
     void SeparateCells(NavAgent a, int i, int first, int end, Vector3 pos, ref Vector3 push)
     {
+        if (Vector256.IsHardwareAccelerated && !PlainPairs)
+        {
+            SeparateCellsWide(a, i, first, end, pos, ref push);
+            return;
+        }
         Vector3[] p = _pos;
         float[] r = _radius;
         int[] members = _members;
@@ -403,6 +429,43 @@ public sealed class NavCrowd
             Separate(a, i, j, dx, dz, dist2, space, ref push);
         }
     }
+
+    /// <summary>As <see cref="SeparateCells"/>, eight members at a time: the same tests lane by lane, the near ones
+    /// taken in order.</summary>
+    void SeparateCellsWide(NavAgent a, int i, int first, int end, Vector3 pos, ref Vector3 push)
+    {
+        Vector3[] p = _pos;
+        float[] r = _radius;
+        int[] members = _members;
+        float ri = r[i];
+        ref float mx = ref MemoryMarshal.GetArrayDataReference(_memberX);
+        ref float mz = ref MemoryMarshal.GetArrayDataReference(_memberZ);
+        ref float mr = ref MemoryMarshal.GetArrayDataReference(_memberR);
+        Vector256<float> px = Vector256.Create(pos.x), pz = Vector256.Create(pos.z), rr = Vector256.Create(ri);
+        Vector256<float> wide = Vector256.Create(1.25f);
+        for (int k = first; k < end; k += 8)
+        {
+            Vector256<float> dx = px - Vector256.LoadUnsafe(ref mx, (nuint)k);
+            Vector256<float> dz = pz - Vector256.LoadUnsafe(ref mz, (nuint)k);
+            Vector256<float> space = (rr + Vector256.LoadUnsafe(ref mr, (nuint)k)) * wide;
+            uint near = ~Vector256.GreaterThanOrEqual(dx * dx + dz * dz, space * space).ExtractMostSignificantBits() & Lanes(end - k);
+            while (near != 0)
+            {
+                int j = members[k + BitOperations.TrailingZeroCount(near)];
+                near &= near - 1;
+                if (j == i) continue;
+                float s = (ri + r[j]) * 1.25f;
+                float x = pos.x - p[j].x, z = pos.z - p[j].z;
+                Separate(a, i, j, x, z, x * x + z * z, s, ref push);
+            }
+        }
+    }
+
+    /// <summary>The lanes of the first <paramref name="count"/> of eight.</summary>
+    static uint Lanes(int count) => count >= 8 ? 0xFFu : (1u << count) - 1u;
+
+    /// <summary>Tests the steering pairs one at a time, never eight at once (what the wide tests must match; for tests).</summary>
+    internal bool PlainPairs;
 
     /// <summary>The same along a chain, from agent <paramref name="j"/> on.</summary>
     void SeparateChain(NavAgent a, int i, int j, Vector3 pos, ref Vector3 push)
