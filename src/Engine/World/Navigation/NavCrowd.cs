@@ -383,16 +383,22 @@ public sealed class NavCrowd
     Vector3 Separation(NavAgent a, int i, Vector3 pos)
     {
         Vector3 push = Vector3.Zero;
-        // It still stands where it was filed, so the views of its cell serve.
+        // It still stands where it was filed, so the views of its cell serve; they are worked out only for a cell
+        // that holds more than this agent.
         int home = _cellOf[i];
-        int v = Views(home, _steerReach, 0f, _steerViews, _steerStamp);
+        int v = _cellEnd[home] - _cellStart[home] > 1 ? Views(home, _steerReach, 0f, _steerViews, _steerStamp) : -1;
         int cx = _cellX[home], cz = _cellZ[home];
         for (int gz = cz - 1; gz <= cz + 1; gz++)
         {
-            for (int gx = cx - 1; gx <= cx + 1; gx++, v++)
+            for (int gx = cx - 1; gx <= cx + 1; gx++, v += v >= 0 ? 1 : 0)
             {
-                int first = _viewFirst[v], end = _viewEnd[v];
-                if (!ViewHolds(v))
+                int first = 0, end = 0;
+                if (v >= 0)
+                {
+                    first = _viewFirst[v];
+                    end = _viewEnd[v];
+                }
+                if (v < 0 || !ViewHolds(v))
                 {
                     int h = Hash(gx, gz);
                     Bucket(h, pos.x, pos.z, _steerReach, 0f, out first, out end, out _);
@@ -533,7 +539,7 @@ public sealed class NavCrowd
         float leeway = ApartLeeway * _cell;
         // The views of the cell it stands in serve (within the leeway of where it started here, where a view left
         // a cell out); where no agent was filed in that cell each bucket is worked out for where it stands.
-        int v = home >= 0 ? Views(home, _apartReach, leeway, _apartViews, _apartStamp) : -1;
+        int v = home >= 0 && _cellEnd[home] - _cellStart[home] > 1 ? Views(home, _apartReach, leeway, _apartViews, _apartStamp) : -1;
         for (int gz = cz - 1; gz <= cz + 1; gz++)
         {
             for (int gx = cx - 1; gx <= cx + 1; gx++)
