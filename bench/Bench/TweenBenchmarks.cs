@@ -4,13 +4,18 @@ using Engine.Tweening;
 
 namespace Bench;
 
-/// <summary>One host frame with 5,000 running tweens; and a frame where 100 tweens end and 100 new ones start.
-/// Both should allocate nothing once the pool is warm.</summary>
+/// <summary>One host frame with 5,000 running tweens; a frame where 100 tweens end and 100 new ones start; and a
+/// frame where 100 targets have their tweens stopped and a new one made, as health bars do when soldiers are hit.
+/// All should allocate nothing once the pool is warm.</summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks
 {
     Host _host = null!;
     Node[] _churn = null!;
+    readonly object[] _bars = new object[100];
+    float _trail;
+    Func<float> _get = null!;
+    Action<float> _set = null!;
 
     [Params(5000)]
     public int Tweens { get; set; }
@@ -40,6 +45,10 @@ public class TweenBenchmarks
         _churn = new Node[100];
         for (int i = 0; i < _churn.Length; i++) _churn[i] = new Node("c" + i);
         for (int i = 0; i < 10; i++) FrameWithChurn();   // past the first frame's start-up work, pool warm
+        for (int i = 0; i < _bars.Length; i++) _bars[i] = new object();
+        _get = () => _trail;
+        _set = v => _trail = v;
+        for (int i = 0; i < 10; i++) FrameWithHits();
     }
 
     [GlobalCleanup]
@@ -47,6 +56,17 @@ public class TweenBenchmarks
 
     [Benchmark]
     public void Frame() => _host.Step(1f / 60f);
+
+    [Benchmark]
+    public void FrameWithHits()
+    {
+        for (int i = 0; i < _bars.Length; i++)
+        {
+            Engine.Tweening.Tweens.KillAll(_bars[i]);
+            Tween.To(_get, _set, 1f, 0.5f).SetTarget(_bars[i]);
+        }
+        _host.Step(1f / 60f);
+    }
 
     [Benchmark]
     public void FrameWithChurn()
