@@ -30,7 +30,7 @@ public class BattleScaleBenchmarks
         Node start = zaz.window.GetShowWindow(EnumTable.window.LayerMain)!.Handle.FindDeep("btn_start_game")
             ?? throw new InvalidOperationException("No start button.");
         UiDriver.Click(_host, start);
-        _host.Step(GameBench.Dt);
+        GameBench.Step(_host);
         GameBench.Until(_host, () => GameBench.Shown(EnumTable.window.LayerGame) && map_manager.instance is { bGaming: true } &&
             map_manager.instance.Node.GetComponentsInChildren<prefab_house>().Count(h => h.Visible) == 2, "the running battle");
         soldier_manager.instance.bStart = false;
@@ -44,7 +44,7 @@ public class BattleScaleBenchmarks
                 soldier_manager.instance.addSoldier_player(Slot);
                 soldier_manager.instance.addSoldier(new cfg.NumberID(Slot, 1));
             }
-            _host.Step(GameBench.Dt);
+            GameBench.Step(_host);
             foreach (prefab_soldier s in GameBench.Soldiers())
             {
                 s.info!.hp = 1_000_000_000;
@@ -58,7 +58,7 @@ public class BattleScaleBenchmarks
             s.hp = 1_000_000_000;
         }
         // Let them meet and close in.
-        for (int i = 0; i < 60 * 20; i++) _host.Step(GameBench.Dt);
+        for (int i = 0; i < 60 * 20; i++) GameBench.Step(_host);
         List<prefab_soldier> all = GameBench.Soldiers();
         if (all.Count != Soldiers || !GameBench.Shown(EnumTable.window.LayerGame) || map_manager.instance is not { bGaming: true })
             throw new InvalidOperationException($"The battle is not running as intended ({all.Count} soldiers).");
@@ -86,5 +86,5 @@ public class BattleScaleBenchmarks
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void Battle_frame() => _host.Step(GameBench.Dt);
+    public void Battle_frame() => GameBench.Step(_host);
 }

@@ -40,8 +40,16 @@ static class GameBench
         EngineRandom.Seed(5);
         new Node("Loading").AddComponent<Loading>();
         Until(host, () => zaz.bInitComplete && Shown(EnumTable.window.LayerMain) && prefab_map.instance != null, "the main screen");
-        for (int i = 0; i < 30; i++) host.Step(Dt);
+        for (int i = 0; i < 30; i++) Step(host);
         return host;
+    }
+
+    /// <summary>One frame once every file read in the background is in, so a load finishing early or late on a busy
+    /// machine never moves the fight by a frame: each run of a build fights the same battle.</summary>
+    public static void Step(Host host)
+    {
+        Assets.WaitForReads(TimeSpan.FromSeconds(5));
+        host.Step(Dt);
     }
 
     public static bool Shown(string window) => zaz.window.GetShowWindow(window) is { } w && w.Handle.ActiveInHierarchy;
@@ -64,7 +72,7 @@ static class GameBench
         Node start = zaz.window.GetShowWindow(EnumTable.window.LayerMain)!.Handle.FindDeep("btn_start_game")
             ?? throw new InvalidOperationException("No start button.");
         UiDriver.Click(host, start);
-        host.Step(Dt);
+        Step(host);
         Until(host, () => Shown(EnumTable.window.LayerGame) && map_manager.instance is { bGaming: true } &&
             map_manager.instance.Node.GetComponentsInChildren<prefab_house>().Count(h => h.Visible) == 2, "the running battle");
         soldier_manager.instance.bStart = false;
@@ -80,7 +88,7 @@ static class GameBench
             s.info!.hp = 1_000_000_000;
             s.hp = 1_000_000_000;
         }
-        for (int i = 0; i < 60 * 20; i++) host.Step(Dt);
+        for (int i = 0; i < 60 * 20; i++) Step(host);
     }
 
     public static List<prefab_soldier> Soldiers() =>
@@ -110,7 +118,7 @@ public class GameMainScreenBenchmarks
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void Main_screen_frame() => _host.Step(GameBench.Dt);
+    public void Main_screen_frame() => GameBench.Step(_host);
 
     /// <summary>Writes of the offline module's record so far.</summary>
     public int Heartbeats => Store.WritesOf("ModuleOfflineCoreData");
@@ -197,7 +205,7 @@ public class GameBattleBenchmarks
             s.navMeshAgent!.Warp(house + new Vector3(k % 2 == 0 ? -3.5f : 3.5f, 0f, 2.2f - 0.4f * (k / 2 % 4)));
             k++;
         }
-        for (int i = 0; i < 60 * 5; i++) _host.Step(GameBench.Dt);
+        for (int i = 0; i < 60 * 5; i++) GameBench.Step(_host);
         List<prefab_soldier> all = GameBench.Soldiers();
         if (all.Count(s => s.bSelf) != PerSide || all.Count(s => !s.bSelf) != PerSide || !GameBench.Shown(EnumTable.window.LayerGame) ||
             map_manager.instance is not { bGaming: true })
@@ -212,5 +220,5 @@ public class GameBattleBenchmarks
     public void Cleanup() => _host.Dispose();
 
     [Benchmark]
-    public void Battle_frame() => _host.Step(GameBench.Dt);
+    public void Battle_frame() => GameBench.Step(_host);
 }
