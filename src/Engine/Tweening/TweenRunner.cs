@@ -179,6 +179,9 @@ internal sealed class TweenRunner
         _made += count;
         _active.EnsureCapacity(_made);
         _pool.EnsureCapacity(_made);
+        // Each may have a target of its own: room for it in the index, and a list to file it in.
+        if (_byTarget.Capacity < _made) _byTarget.EnsureCapacity(Math.Max(_made, _byTarget.Capacity * 2));
+        while (_spareLists.Count + _byTarget.Count < _made) _spareLists.Push(new List<TweenState>(4));
     }
 
     // ---- the frame ----

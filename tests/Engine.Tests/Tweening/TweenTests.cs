@@ -225,9 +225,11 @@ public class TweenTests : IDisposable
         Tweens.Reserve(2);
         Assert.Equal(pooled + 2, Tweens.PooledCount);
 
+        // Each with a target of its own, as a pooled soldier's bar: finding them by target makes nothing either.
+        object ownerA = new(), ownerB = new();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Tween.To(getA, setA, 2f, 1f).SetEase(Ease.Linear);
-        Tween.To(getB, setB, 4f, 1f).SetEase(Ease.Linear);
+        Tween.To(getA, setA, 2f, 1f).SetEase(Ease.Linear).SetTarget(ownerA);
+        Tween.To(getB, setB, 4f, 1f).SetEase(Ease.Linear).SetTarget(ownerB);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         Run(0.5f);
