@@ -92,6 +92,7 @@ internal sealed class TweenRunner
         {
             s = new TweenState { Runner = this };
             _made++;
+            MakeIndexRoom();
         }
         s.Kind = kind;
         s.Order = _order++;
@@ -179,7 +180,13 @@ internal sealed class TweenRunner
         _made += count;
         _active.EnsureCapacity(_made);
         _pool.EnsureCapacity(_made);
-        // Each may have a target of its own: room for it in the index, and a list to file it in.
+        MakeIndexRoom();
+    }
+
+    /// <summary>Every body made may have a target of its own: room for it in the index and a list to file it in,
+    /// made with the body, so once the bodies are made filing makes nothing.</summary>
+    void MakeIndexRoom()
+    {
         if (_byTarget.Capacity < _made) _byTarget.EnsureCapacity(Math.Max(_made, _byTarget.Capacity * 2));
         while (_spareLists.Count + _byTarget.Count < _made) _spareLists.Push(new List<TweenState>(4));
     }
