@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -570,18 +571,11 @@ public sealed class NavCrowd
     void PartCells(NavAgent a, int i, int first, int end, bool leftOut, Vector3 anchor, float leeway)
     {
         Vector3[] p = _pos;
-        float[] r = _radius, mobility = _mobility;
         int[] members = _members;
-        float ri = r[i];
         for (int k = first; k < end; k++)
         {
             int j = members[k];
-            if ((j <= i && mobility[j] > 0f) || j == i) continue;
-            float min = ri + r[j];
-            float dx = p[i].x - p[j].x, dz = p[i].z - p[j].z;
-            float dist2 = dx * dx + dz * dz;
-            if (dist2 >= min * min) continue;
-            Part(a, i, j, dx, dz, dist2, min);
+            if (!PartIfNear(a, i, j)) continue;
             // The cells left out are safe only while this agent stays within the leeway of where it stood when
             // they were left out. Pushed further, it reads the rest of the chain from here on, as the whole
             // bucket would have been read.
@@ -597,19 +591,24 @@ public sealed class NavCrowd
     /// <summary>Parts agent <paramref name="i"/> from every agent of a chain, from agent <paramref name="j"/> on.</summary>
     void PartChain(NavAgent a, int i, int j)
     {
-        Vector3[] p = _pos;
-        float[] r = _radius, mobility = _mobility;
         int[] next = _next;
-        float ri = r[i];
-        for (; j >= 0; j = next[j])
-        {
-            if ((j <= i && mobility[j] > 0f) || j == i) continue;
-            float min = ri + r[j];
-            float dx = p[i].x - p[j].x, dz = p[i].z - p[j].z;
-            float dist2 = dx * dx + dz * dz;
-            if (dist2 >= min * min) continue;
-            Part(a, i, j, dx, dz, dist2, min);
-        }
+        for (; j >= 0; j = next[j]) PartIfNear(a, i, j);
+    }
+
+    /// <summary>Parts agents <paramref name="i"/> and <paramref name="j"/> when they overlap and this pair is agent
+    /// <paramref name="i"/>'s to part (two movers are parted once, by the one listed first); whether it did.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool PartIfNear(NavAgent a, int i, int j)
+    {
+        Vector3[] p = _pos;
+        float[] r = _radius;
+        if ((j <= i && _mobility[j] > 0f) || j == i) return false;
+        float min = r[i] + r[j];
+        float dx = p[i].x - p[j].x, dz = p[i].z - p[j].z;
+        float dist2 = dx * dx + dz * dz;
+        if (dist2 >= min * min) return false;
+        Part(a, i, j, dx, dz, dist2, min);
+        return true;
     }
 
     /// <summary>The cell (<paramref name="x"/>, <paramref name="z"/>) if an agent was filed in it, else -1.</summary>
