@@ -100,6 +100,30 @@ public class NavGroupAttack : ActionTask
         return TaskResult.Running;
     }
 
+    /// <summary>A tick reads the agent and the shared settings first, then the agent's node, navigation agent,
+    /// attacker, target and group.</summary>
+    protected internal override void FetchAhead(int depth)
+    {
+        GroupAgent? a = _agent;
+        if (a == null) return;
+        switch (depth)
+        {
+            case 0:
+                CacheHint.Fetch(a, 192);
+                CacheHint.Fetch(TargetTag);
+                CacheHint.Fetch(SearchInterval);
+                break;
+            case 1:
+                CacheHint.Fetch(a.Node, 256);
+                CacheHint.Fetch(a.Nav, 256);
+                CacheHint.Fetch(a.Attacker, 512);
+                CacheHint.Fetch(a.TargetNode, 256);
+                CacheHint.Fetch(a.TargetHealth, 512);
+                CacheHint.Fetch(a.Group);
+                break;
+        }
+    }
+
     protected internal override void OnEnd()
     {
         if (_agent == null) return;
