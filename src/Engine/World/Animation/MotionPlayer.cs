@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Engine.World;
 
@@ -165,6 +166,43 @@ public sealed class MotionPlayer : Component, IRosterItem
         if (gen != _generation || !ended) return;
         if (s.Next.Length > 0) Play(s.Next);
         else _playing = false;
+    }
+
+    // ---- reading ahead ----
+    // The frame's pass over the players waits on memory for each one's state, tracks and nodes in turn. It asks for
+    // those of the players a few places ahead early, one link further along at each step nearer: the player, then
+    // what it holds, then its state's lists and its nodes, then the tracks. Only hints: nothing here changes a thing.
+
+    internal const int PlayerBytes = 192, NodeBytes = 176, TrackBytes = 96;
+
+    internal void ReadAheadHeld()
+    {
+        MemoryHint.Touch(_state, 0, 64);
+        MemoryHint.Touch(ref _poses[0], _poseCount);
+        MemoryHint.Touch(ref _rest[0], _restCount);
+        MemoryHint.Touch(_poseOf, 0, 32);
+    }
+
+    internal void ReadAheadLists()
+    {
+        if (_state is not { } s) return;
+        MemoryHint.Touch(s.Tracks, 0, 32);
+        MemoryHint.Touch(s.Calls, 0, 32);
+        Pose[] poses = _poses;
+        for (int p = 0; p < _poseCount && p < poses.Length; p++) MemoryHint.Touch(poses[p].Node, 0, NodeBytes);
+    }
+
+    internal void ReadAheadTrackList()
+    {
+        if (_state is not { } s) return;
+        Span<MotionTrack> tracks = CollectionsMarshal.AsSpan(s.Tracks);
+        if (tracks.Length > 0) MemoryHint.Touch(ref tracks[0], tracks.Length);
+    }
+
+    internal void ReadAheadTracks()
+    {
+        if (_state is not { } s) return;
+        foreach (MotionTrack k in CollectionsMarshal.AsSpan(s.Tracks)) MemoryHint.Touch(k, 0, TrackBytes);
     }
 
     void FireUpTo(MotionState s, float time, int gen)
