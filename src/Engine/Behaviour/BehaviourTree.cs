@@ -192,7 +192,7 @@ public sealed class BehaviourTree : Component
     {
         TreeTask? root = _root;
         if (root == null || _state != State.Running) return;
-        if (depth == 0) CacheHint.Fetch(root);
+        if (depth == 0) MemoryHint.Touch(root);
         else root.FetchAhead(depth - 1);
     }
 

@@ -24,12 +24,12 @@ public abstract class CompositeTask : TreeTask
         // The array is read only from the next depth on, once it was fetched.
         if (depth == 0)
         {
-            CacheHint.Fetch(children);
+            MemoryHint.Touch(children);
             return;
         }
         int i = NextChildIndex;
         if ((uint)i >= (uint)children.Length) return;
-        if (depth == 1) CacheHint.Fetch(children[i]);
+        if (depth == 1) MemoryHint.Touch(children[i]);
         else children[i].FetchAhead(depth - 2);
     }
 

@@ -18,7 +18,7 @@ public abstract class DecoratorTask : TreeTask
     {
         TreeTask? child = _child;
         if (child == null) return;
-        if (depth == 0) CacheHint.Fetch(child);
+        if (depth == 0) MemoryHint.Touch(child);
         else child.FetchAhead(depth - 1);
     }
 

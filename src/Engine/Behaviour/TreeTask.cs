@@ -52,7 +52,7 @@ public abstract class TreeTask
 
     /// <summary>
     /// A memory hint, asked by the tree a little before its next tick (see <see cref="Component.FetchAhead"/>): at
-    /// <paramref name="depth"/> 0 fetch (<see cref="CacheHint"/>) the objects the next tick of this task reads through
+    /// <paramref name="depth"/> 0 fetch (<see cref="MemoryHint"/>) the objects the next tick of this task reads through
     /// its own fields, the child it will tick among them; at depth n those n steps further along, reading only what
     /// the earlier depths fetched. It must change nothing and throw nothing.
     /// </summary>

@@ -309,7 +309,7 @@ public sealed class Host : IDisposable
     void FetchAhead(List<Component?> list, int i, int count)
     {
         int far = i + FetchDepth + 1;
-        if (far < count) CacheHint.Fetch(list[far]);
+        if (far < count) MemoryHint.Touch(list[far]);
         int last = Math.Min(FetchDepth, count - 1 - i);
         for (int k = 1; k <= last; k++)
         {

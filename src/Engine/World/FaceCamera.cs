@@ -15,6 +15,6 @@ public sealed class FaceCamera : Component
     {
         Node? n = NodeOrNull;
         for (int d = 0; d < depth && n != null; d++) n = n.Parent;
-        CacheHint.Fetch(n, 256);
+        MemoryHint.Touch(n, 0, 255);
     }
 }

@@ -255,12 +255,12 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
     {
         if (depth == 0)
         {
-            CacheHint.Fetch(animator, 192);
-            CacheHint.Fetch(navMeshAgent, 192);
+            MemoryHint.Touch(animator, 0, 191);
+            MemoryHint.Touch(navMeshAgent, 0, 191);
         }
         else if (depth == 1)
         {
-            CacheHint.Fetch(animator?.CurrentState);
+            MemoryHint.Touch(animator?.CurrentState);
         }
     }
 

@@ -38,7 +38,7 @@ public abstract class soldier_ai_attack : NavGroupAttack
     /// <summary>A tick first asks the soldier's side.</summary>
     protected override void FetchAhead(int depth)
     {
-        if (depth == 0 && _soldier is { } s) CacheHint.Fetch(ref s.bSelf);
+        if (depth == 0 && _soldier is { } s) MemoryHint.Touch(ref s.bSelf, 1);
         base.FetchAhead(depth);
     }
 

@@ -109,17 +109,17 @@ public class NavGroupAttack : ActionTask
         switch (depth)
         {
             case 0:
-                CacheHint.Fetch(a, 192);
-                CacheHint.Fetch(TargetTag);
-                CacheHint.Fetch(SearchInterval);
+                MemoryHint.Touch(a, 0, 191);
+                MemoryHint.Touch(TargetTag);
+                MemoryHint.Touch(SearchInterval);
                 break;
             case 1:
-                CacheHint.Fetch(a.Node, 256);
-                CacheHint.Fetch(a.Nav, 256);
-                CacheHint.Fetch(a.Attacker, 512);
-                CacheHint.Fetch(a.TargetNode, 256);
-                CacheHint.Fetch(a.TargetHealth, 512);
-                CacheHint.Fetch(a.Group);
+                MemoryHint.Touch(a.Node, 0, 255);
+                MemoryHint.Touch(a.Nav, 0, 255);
+                MemoryHint.Touch(a.Attacker, 0, 511);
+                MemoryHint.Touch(a.TargetNode, 0, 255);
+                MemoryHint.Touch(a.TargetHealth, 0, 511);
+                MemoryHint.Touch(a.Group);
                 break;
         }
     }

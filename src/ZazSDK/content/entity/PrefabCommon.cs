@@ -283,8 +283,8 @@ public sealed partial class PrefabCommon : ModuleAbstract, IPrefabCommon
 
     void FetchAhead(LinkedListNode<IEntity>? ahead1, LinkedListNode<IEntity>? ahead2, LinkedListNode<IEntity>? ahead3, LinkedListNode<IEntity>? ahead4)
     {
-        CacheHint.Fetch(ahead4);
-        if (ahead3 != null) CacheHint.Fetch(ahead3.Value, EntityFetchBytes);
+        MemoryHint.Touch(ahead4);
+        if (ahead3 != null) MemoryHint.Touch(ahead3.Value, 0, EntityFetchBytes - 1);
         try
         {
             if (ahead2?.Value is Entity e2) e2.FetchAheadOfUpdate(0);
