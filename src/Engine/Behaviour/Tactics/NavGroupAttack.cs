@@ -100,6 +100,30 @@ public class NavGroupAttack : ActionTask
         return TaskResult.Running;
     }
 
+    /// <summary>A tick reads the agent and the shared settings first, then the agent's node, navigation agent,
+    /// attacker, target and group.</summary>
+    protected internal override void FetchAhead(int depth)
+    {
+        GroupAgent? a = _agent;
+        if (a == null) return;
+        switch (depth)
+        {
+            case 0:
+                MemoryHint.Touch(a, 0, 191);
+                MemoryHint.Touch(TargetTag);
+                MemoryHint.Touch(SearchInterval);
+                break;
+            case 1:
+                MemoryHint.Touch(a.Node, 0, 255);
+                MemoryHint.Touch(a.Nav, 0, 255);
+                MemoryHint.Touch(a.Attacker, 0, 511);
+                MemoryHint.Touch(a.TargetNode, 0, 255);
+                MemoryHint.Touch(a.TargetHealth, 0, 511);
+                MemoryHint.Touch(a.Group);
+                break;
+        }
+    }
+
     protected internal override void OnEnd()
     {
         if (_agent == null) return;
@@ -180,12 +204,8 @@ public class NavGroupAttack : ActionTask
 
     void Place(GroupAgent a, AttackGroup g)
     {
-        // What follows reads the fighter's node, its target's node and shape and its walker, all far apart in memory:
-        // ask for them together rather than wait for each in turn.
-        Prefetch.Object(a.Node, 4);
-        Prefetch.Object(g.Target, 4);
-        Prefetch.Object(g.Body, 7);
-        Prefetch.Object(a.Nav, 4);
+        // The target's shape is read below; its collider lies far from the rest in memory.
+        MemoryHint.Touch(g.Body, 0, 447);
         double now = GameTime.Elapsed;
         float dt = GameTime.Delta;
         Node self = a.Node;
