@@ -8,8 +8,12 @@ namespace Engine;
 /// on memory for each one in turn lets the reads of the next few overlap this way. Only a hint: it reads nothing into
 /// the program and changes no result; where the processor has no such instruction it does nothing.
 /// </summary>
-internal static class MemoryHint
+public static class MemoryHint
 {
+    /// <summary>Starts reading the start of <paramref name="o"/>: its header and first fields, 128 bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Touch(object? o) => Touch(o, 0, 127);
+
     /// <summary>Starts reading the bytes of <paramref name="o"/> from <paramref name="from"/> to
     /// <paramref name="to"/> (offsets from the object's start); nothing for null.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
