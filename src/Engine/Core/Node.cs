@@ -466,6 +466,8 @@ public class Node : EngineObject
 
     // Enabled colliders on this node and below; kept by the colliders and by SetParent.
     internal int _collidersBelow;
+    // Enabled colliders on this node itself; kept by the colliders.
+    internal int _collidersHere;
     internal bool _colliderMoveNoted;
 
     /// <summary>World position.</summary>

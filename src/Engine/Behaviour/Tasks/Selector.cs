@@ -9,12 +9,10 @@ public sealed class Selector : CompositeTask
 
     protected internal override void OnStart() => _current = 0;
 
-    private protected override int NextChildIndex => IsRunning ? _current : 0;
-
     protected internal override TaskResult OnUpdate()
     {
-        TreeTask[] children = Children;
-        while (_current < children.Length)
+        List<TreeTask> children = Children;
+        while (_current < children.Count)
         {
             TaskResult r = children[_current].Tick();
             if (r != TaskResult.Failure) return r;

@@ -10,12 +10,10 @@ public sealed class Sequence : CompositeTask
 
     protected internal override void OnStart() => _current = 0;
 
-    private protected override int NextChildIndex => IsRunning ? _current : 0;
-
     protected internal override TaskResult OnUpdate()
     {
-        TreeTask[] children = Children;
-        while (_current < children.Length)
+        List<TreeTask> children = Children;
+        while (_current < children.Count)
         {
             TaskResult r = children[_current].Tick();
             if (r != TaskResult.Success) return r;

@@ -19,11 +19,17 @@ public abstract class Collider : Component, IRosterItem
     internal int Slot => ((IRosterItem)this).RosterSlot;
     // Where the physics' broad phase has it filed (see ColliderGrid).
     internal bool _gridIn, _gridLarge;
-    internal int _gCellX, _gCellZ, _gBucket;
+    internal int _gCellX, _gCellZ, _gBucket, _gFlat = -1;
     internal Collider? _gNext, _gPrev;
+    // The bounding ball of the shape it is filed by (as ShapeMath.Ball gives it), and the settings that shape was
+    // made with: while they still hold, the ball is that of its shape now (the grid files it again on every move).
+    internal Vector3 _ballCenter;
+    internal float _ballRadius;
+    Vector3 _filedCenter;
+    private protected float _filed0, _filed1, _filed2;
+    private protected int _filedDirection;
     internal Vector3 _lastCenter;
     internal bool _hasLast;
-    internal WorldShape _shape;
 
     /// <summary>The nearest enabled body on this node or its parents, or null.</summary>
     public Body? AttachedBody
@@ -53,16 +59,33 @@ public abstract class Collider : Component, IRosterItem
     /// with; <see cref="KeepSettings"/> remembers them.</summary>
     private protected abstract bool SameSettings();
     private protected abstract void KeepSettings();
+    private protected abstract bool SettingsAsFiled();
+    private protected abstract void KeepFiledSettings();
 
-    internal WorldShape CurrentShape()
+    /// <summary>Notes that the grid files the collider by <paramref name="s"/>, its shape now.</summary>
+    internal void Filed(in WorldShape s)
+    {
+        ShapeMath.Ball(s, out _ballCenter, out _ballRadius);
+        _filedCenter = Center;
+        KeepFiledSettings();
+    }
+
+    /// <summary>True while the collider's settings are still those of the shape the grid filed it by, so (unmoved,
+    /// or the grid would have filed it again) its shape now is that one.</summary>
+    internal bool AsFiled() => SameBits(Center, _filedCenter) && SettingsAsFiled();
+
+    internal WorldShape CurrentShape() => CurrentShapeRef();
+
+    /// <summary>As <see cref="CurrentShape"/>, without the copy; good until the collider's shape is next worked out.</summary>
+    internal ref readonly WorldShape CurrentShapeRef()
     {
         Node n = Node;
-        if (n.Unchanged(_cachedAt) && SameBits(Center, _cachedCenter) && SameSettings()) return _cached;
+        if (n.Unchanged(_cachedAt) && SameBits(Center, _cachedCenter) && SameSettings()) return ref _cached;
         _cached = ComputeShape(Affine.Of(n));
         _cachedAt = n.Host._transformStamp;
         _cachedCenter = Center;
         KeepSettings();
-        return _cached;
+        return ref _cached;
     }
 
     private protected static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
@@ -85,6 +108,7 @@ public abstract class Collider : Component, IRosterItem
         WorldSystems w = WorldSystems.Of(Host);
         w.Colliders.Add(this);
         for (Node? n = Node; n != null; n = n.Parent) n._collidersBelow++;
+        Node._collidersHere++;
         w.Physics.Grid.Place(this, CurrentShape());
         w.Navigation.ObstaclesChanged(this);
     }
@@ -94,6 +118,7 @@ public abstract class Collider : Component, IRosterItem
         WorldSystems w = WorldSystems.Of(Host);
         w.Colliders.Remove(this);
         for (Node? n = NodeOrNull; n != null; n = n.Parent) n._collidersBelow--;
+        if (NodeOrNull != null) NodeOrNull._collidersHere--;
         w.Physics.Grid.Remove(this);
         w.Navigation.ObstaclesChanged(this);
     }
@@ -109,6 +134,13 @@ public sealed class BoxCollider : Collider
 
     private protected override bool SameSettings() => SameBits(Size, _keptSize);
     private protected override void KeepSettings() => _keptSize = Size;
+    private protected override bool SettingsAsFiled() => SameBits(Size.x, _filed0) && SameBits(Size.y, _filed1) && SameBits(Size.z, _filed2);
+    private protected override void KeepFiledSettings()
+    {
+        _filed0 = Size.x;
+        _filed1 = Size.y;
+        _filed2 = Size.z;
+    }
 
     internal override WorldShape ComputeShape(in Affine m)
     {
@@ -134,6 +166,8 @@ public sealed class SphereCollider : Collider
 
     private protected override bool SameSettings() => SameBits(Radius, _keptRadius);
     private protected override void KeepSettings() => _keptRadius = Radius;
+    private protected override bool SettingsAsFiled() => SameBits(Radius, _filed0);
+    private protected override void KeepFiledSettings() => _filed0 = Radius;
 
     internal override WorldShape ComputeShape(in Affine m)
     {
@@ -161,6 +195,15 @@ public sealed class CapsuleCollider : Collider
         _keptRadius = Radius;
         _keptHeight = Height;
         _keptDirection = Direction;
+    }
+
+    private protected override bool SettingsAsFiled() => SameBits(Radius, _filed0) && SameBits(Height, _filed1) && Direction == _filedDirection;
+
+    private protected override void KeepFiledSettings()
+    {
+        _filed0 = Radius;
+        _filed1 = Height;
+        _filedDirection = Direction;
     }
 
     internal override WorldShape ComputeShape(in Affine m)

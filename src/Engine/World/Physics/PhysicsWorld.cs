@@ -69,7 +69,8 @@ public sealed class PhysicsWorld
     internal static int GridFrom = 64;
 
     // Colliders the grid found near a query; hits found among them, before they are put in the list's order.
-    readonly List<Collider> _near = new();
+    readonly NearList _near = new();
+    int[] _rayTodo = new int[64];
     readonly List<(int Slot, RayHit Hit)> _nearHits = new();
     readonly List<Collider> _nearOverlaps = new();
     static readonly Comparison<(int Slot, RayHit Hit)> _bySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
@@ -158,18 +159,27 @@ public sealed class PhysicsWorld
         Roster<Collider> colliders = _world.Colliders;
         if (_world.Bodies.Count == 0 && !PlainSweep)
         {
-            // No body anywhere, so no pair can touch: only the shapes and where each collider was are kept.
-            for (int i = 0; i < colliders.Count; i++)
+            // No body anywhere, so no pair can touch: where each collider was is kept, and the grid files it.
+            Grid.BeginRebuild();
+            int count = colliders.Count;
+            for (int i = 0; i < count; i++)
             {
+                // The colliders and their nodes lie all over memory: ask for the ones a few turns ahead.
+                if (i + 8 < count) Prefetch.Object(colliders[i + 8], 7);
+                if (i + 4 < count) Prefetch.Object(colliders[i + 4].NodeOrNull, 2);
                 Collider c = colliders[i];
-                if (c.IsDestroyed) continue;
-                WorldShape s = c.CurrentShape();
-                c._shape = s;
+                if (c.IsDestroyed)
+                {
+                    Grid.Refiling(c, default);
+                    continue;
+                }
+                ref readonly WorldShape s = ref c.CurrentShapeRef();
                 c._lastCenter = s.Center;
                 c._hasLast = true;
+                Grid.Refiling(c, s);
             }
             _currentCount = 0;
-            Grid.Rebuild(colliders);
+            Grid.EndRebuild(colliders);
             return;
         }
         int n = 0;
@@ -189,12 +199,18 @@ public sealed class PhysicsWorld
         bool anyBody = _world.Bodies.Count > 0;
         int bodied = 0;
         float loX = float.PositiveInfinity, hiX = float.NegativeInfinity, loZ = float.PositiveInfinity, hiZ = float.NegativeInfinity;
+        // The shapes are fresh: the grid files the colliders by them for the queries until the next step.
+        Grid.BeginRebuild();
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
-            if (c.IsDestroyed) continue;
+            if (c.IsDestroyed)
+            {
+                Grid.Refiling(c, default);
+                continue;
+            }
             WorldShape s = c.CurrentShape();
-            c._shape = s;
+            Grid.Refiling(c, s);
             Vector3 delta = c._hasLast ? s.Center - c._lastCenter : Vector3.Zero;
             c._lastCenter = s.Center;
             c._hasLast = true;
@@ -223,13 +239,16 @@ public sealed class PhysicsWorld
         if (PlainSweep) SweepEveryPairAlongX(n);
         else if (bodied > 0) FindPairs(n, hiZ - loZ > hiX - loX);
         if (_currentCount > 1) _current.AsSpan(0, _currentCount).Sort(_byKey);
-        // The shapes are fresh: file the colliders by them for the queries until the next step.
-        Grid.Rebuild(colliders);
+        Grid.EndRebuild(colliders);
     }
 
     /// <summary>Tests every pair that overlaps along x, bodies or not (what the shortcuts of
     /// <see cref="FindPairs"/> must match; for tests).</summary>
     internal bool PlainSweep;
+
+    /// <summary>Rays test every collider the grid gives them the way they did before the filed balls turned most of
+    /// them away (what that shortcut must match; for tests).</summary>
+    internal bool PlainRays;
 
     void SweepEveryPairAlongX(int n)
     {
@@ -535,10 +554,30 @@ public sealed class PhysicsWorld
         if (float.IsFinite(maxDistance) && Near(SegmentBox(origin, dir, maxDistance)))
         {
             // The nearest hit; among equally near ones the last in the list of colliders, as the full test finds it.
+            // Which of them the order they are tested in leaves the same.
             int bestSlot = -1;
-            for (int i = 0; i < _near.Count; i++)
+            int count = _near.Count;
+            if (_rayTodo.Length < count) _rayTodo = new int[Math.Max(count, _rayTodo.Length * 2)];
+            int[] todo = _rayTodo;
+            // Most colliders near a ray's box lie well off the ray: the ball of the shape each is filed by turns those
+            // away without reading the collider, where that shape is provably still its shape now. The ones the ball
+            // lets through go first in the list, the ones it turns away from the end.
+            int must = 0, doubt = count;
+            for (int i = 0; i < count; i++)
             {
-                Collider c = _near[i];
+                ref readonly NearList.Entry e = ref _near.At(i);
+                if (PlainRays || ShapeMath.MayHitBall(e.BallCenter, e.BallRadius, origin, dir, maxDistance)) todo[must++] = i;
+                else todo[--doubt] = i;
+            }
+            // Checked in a row of their own, so the processor fetches those colliders together.
+            for (int k = doubt; k < count; k++)
+            {
+                if (k + 4 < count) Prefetch.Object(_near[todo[k + 4]], 5);
+                if (!_near[todo[k]].AsFiled()) todo[must++] = todo[k];
+            }
+            for (int j = 0; j < must; j++)
+            {
+                Collider c = _near[todo[j]];
                 if (!Accepts(c, layerMask, hitTriggers)) continue;
                 WorldShape s = c.CurrentShape();
                 // Most of the colliders near a ray's box lie well off the ray itself.

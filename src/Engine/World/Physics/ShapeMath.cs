@@ -221,8 +221,13 @@ internal static class ShapeMath
     /// little more than rounding can move a hit point; true for anything not finite, so the exact test decides.</summary>
     public static bool MayHit(in WorldShape s, Vector3 o, Vector3 dir, float maxDistance)
     {
-        Vector3 c;
-        float r;
+        Ball(s, out Vector3 c, out float r);
+        return MayHitBall(c, r, o, dir, maxDistance);
+    }
+
+    /// <summary>The bounding ball <see cref="MayHit"/> tests a shape by.</summary>
+    public static void Ball(in WorldShape s, out Vector3 c, out float r)
+    {
         switch (s.Kind)
         {
             case ShapeKind.Box:
@@ -238,12 +243,18 @@ internal static class ShapeMath
                 r = s.Radius;
                 break;
         }
-        Vector3 m = c - o;
-        float along = MathF.Max(0f, Vector3.Dot(m, dir));
+    }
+
+    /// <summary><see cref="MayHit"/> for a shape whose <see cref="Ball"/> is centre <paramref name="c"/>, radius
+    /// <paramref name="r"/>: the same answer, worked out the same way.</summary>
+    public static bool MayHitBall(Vector3 c, float r, Vector3 o, Vector3 dir, float maxDistance)
+    {
+        float mx = c.x - o.x, my = c.y - o.y, mz = c.z - o.z;
+        float along = MathF.Max(0f, mx * dir.x + my * dir.y + mz * dir.z);
         if (along > maxDistance) along = maxDistance;
-        Vector3 off = m - dir * along;
+        float ox = mx - dir.x * along, oy = my - dir.y * along, oz = mz - dir.z * along;
         float reach = MathF.Abs(r) * 1.001f + 1e-3f + 1e-5f * (MathF.Abs(c.x) + MathF.Abs(c.y) + MathF.Abs(c.z) + MathF.Abs(along));
-        return !(off.SqrMagnitude > reach * reach);
+        return !(ox * ox + oy * oy + oz * oz > reach * reach);
     }
 
     public static bool Ray(in WorldShape s, Vector3 o, Vector3 dir, float maxDistance, out float t, out Vector3 normal)
