@@ -187,6 +187,15 @@ public sealed class BehaviourTree : Component
 
     protected internal override void OnDestroyed() => StopTree();
 
+    /// <summary>A tick reads the root, then along the tasks that run.</summary>
+    protected internal override void FetchAhead(int depth)
+    {
+        TreeTask? root = _root;
+        if (root == null || _state != State.Running) return;
+        if (depth == 0) MemoryHint.Touch(root);
+        else root.FetchAhead(depth - 1);
+    }
+
     bool EnsureBuilt()
     {
         if (_root != null && (_fromCode || ReferenceEquals(_builtFrom, Source))) return !_inert;

@@ -4,6 +4,8 @@ namespace Engine.Behaviour;
 public abstract class CompositeTask : TreeTask
 {
     readonly List<TreeTask> _children = new();
+    // The same children in an array, so a tick reaches a child in one step less.
+    TreeTask[] _childArray = [];
 
     public override int ChildCount => _children.Count;
     public override TreeTask GetChild(int index) => _children[index];
@@ -11,8 +13,25 @@ public abstract class CompositeTask : TreeTask
     /// <summary>The children, for the composites of this library that tick them every frame without a virtual call
     /// for each look-up (what <see cref="ChildCount"/> and <see cref="GetChild"/> give, as long as a composite does
     /// not override those).</summary>
-    private protected List<TreeTask> Children => _children;
+    private protected TreeTask[] Children => _childArray;
 
+    /// <summary>The child the next tick begins with, for the memory hints; -1 when it can not be told.</summary>
+    private protected virtual int NextChildIndex => -1;
+
+    protected internal override void FetchAhead(int depth)
+    {
+        TreeTask[] children = _childArray;
+        // The array is read only from the next depth on, once it was fetched.
+        if (depth == 0)
+        {
+            MemoryHint.Touch(children);
+            return;
+        }
+        int i = NextChildIndex;
+        if ((uint)i >= (uint)children.Length) return;
+        if (depth == 1) MemoryHint.Touch(children[i]);
+        else children[i].FetchAhead(depth - 2);
+    }
 
     /// <summary>Adds a child; for trees built in code, before the tree is built on its node.</summary>
     public CompositeTask Add(TreeTask child)
@@ -28,5 +47,6 @@ public abstract class CompositeTask : TreeTask
         if (TreeOrNull != null) throw new InvalidOperationException("Children can not be added once the tree was built.");
         child.Parent = this;
         _children.Add(child);
+        _childArray = _children.ToArray();
     }
 }

@@ -14,6 +14,14 @@ public abstract class DecoratorTask : TreeTask
         index == 0 && _child != null ? _child : throw new ArgumentOutOfRangeException(nameof(index));
 
 
+    protected internal override void FetchAhead(int depth)
+    {
+        TreeTask? child = _child;
+        if (child == null) return;
+        if (depth == 0) MemoryHint.Touch(child);
+        else child.FetchAhead(depth - 1);
+    }
+
     /// <summary>Sets the child; for trees built in code.</summary>
     public DecoratorTask Decorate(TreeTask child)
     {

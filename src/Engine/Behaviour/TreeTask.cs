@@ -50,6 +50,14 @@ public abstract class TreeTask
     protected internal virtual void OnPause() { }
     protected internal virtual void OnResume() { }
 
+    /// <summary>
+    /// A memory hint, asked by the tree a little before its next tick (see <see cref="Component.FetchAhead"/>): at
+    /// <paramref name="depth"/> 0 fetch (<see cref="MemoryHint"/>) the objects the next tick of this task reads through
+    /// its own fields, the child it will tick among them; at depth n those n steps further along, reading only what
+    /// the earlier depths fetched. It must change nothing and throw nothing.
+    /// </summary>
+    protected internal virtual void FetchAhead(int depth) { }
+
     /// <summary>Runs the task one step: starts it when it is not running, updates it, ends it when it is done.</summary>
     internal TaskResult Tick()
     {

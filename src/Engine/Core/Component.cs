@@ -60,6 +60,16 @@ public abstract class Component : EngineObject
     protected internal virtual void OnFirstFrame() { }
     protected internal virtual void OnFrame() { }
     protected internal virtual void OnLateFrame() { }
+
+    /// <summary>
+    /// A memory hint from the loop that runs this component's per-frame work (the host's, for <see cref="OnFrame"/>
+    /// and <see cref="OnLateFrame"/>; others may run their own): with <paramref name="depth"/> 0 a few components before
+    /// this one's turn, then 1 at the next, and so on up to one before it. At depth 0 fetch (<see cref="MemoryHint"/>) the objects the next
+    /// callback reads through this component's own fields; at depth n those n steps further along that
+    /// chain, reading only what the earlier depths fetched. It must change nothing and throw nothing: skipping it
+    /// leaves every result the same.
+    /// </summary>
+    protected internal virtual void FetchAhead(int depth) { }
     protected internal virtual void OnDisabled() { }
     protected internal virtual void OnDestroyed() { }
 

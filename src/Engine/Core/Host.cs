@@ -285,6 +285,7 @@ public sealed class Host : IDisposable
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
+            if (!_fetchFailed) FetchAhead(list, i, count);
             Component? c = list[i];
             if (c == null || !c._live || !c._started) continue;
             try
@@ -295,6 +296,32 @@ public sealed class Host : IDisposable
             catch (Exception e)
             {
                 Log.Exception(e, $"{c.GetType().Name}.{(late ? "OnLateFrame" : "OnFrame")} on '{c.Name}'");
+            }
+        }
+    }
+
+    // How many components ahead the per-frame loop asks for their memory: the component itself this many ahead, then
+    // one step further along what its callback reads at each component nearer (see Component.FetchAhead).
+    const int FetchDepth = 6;
+    bool _fetchFailed;
+
+    /// <summary>Memory hints for the components after <paramref name="i"/>; they change nothing.</summary>
+    void FetchAhead(List<Component?> list, int i, int count)
+    {
+        int far = i + FetchDepth + 1;
+        if (far < count) MemoryHint.Touch(list[far]);
+        int last = Math.Min(FetchDepth, count - 1 - i);
+        for (int k = 1; k <= last; k++)
+        {
+            Component? c = list[i + k];
+            if (c == null || !c._live) continue;
+            try { c.FetchAhead(FetchDepth - k); }
+            catch (Exception e)
+            {
+                // A hint that throws is a fault of that component; the frame goes on without hints.
+                Log.Exception(e, $"{c.GetType().Name}.FetchAhead on '{c.Name}'; no more memory hints this run");
+                _fetchFailed = true;
+                return;
             }
         }
     }

@@ -63,9 +63,12 @@ public struct Quaternion : IEquatable<Quaternion>
     }
 
     /// <summary>A turn of <paramref name="degrees"/> about <paramref name="axis"/>; no turn for a zero axis.</summary>
-    public static Quaternion AngleAxis(float degrees, Vector3 axis)
+    public static Quaternion AngleAxis(float degrees, Vector3 axis) => AngleAxisNormal(degrees, axis.Normalized);
+
+    /// <summary><see cref="AngleAxis"/> about an axis that is already the result of <see cref="Vector3.Normalized"/>
+    /// (one unit long, or zero for no turn).</summary>
+    internal static Quaternion AngleAxisNormal(float degrees, Vector3 n)
     {
-        Vector3 n = axis.Normalized;
         if (n.SqrMagnitude == 0f) return Identity;
         float half = degrees * Deg2Rad * 0.5f;
         float s = MathF.Sin(half);

@@ -18,6 +18,7 @@ internal sealed class TweenRunner
     readonly List<TweenState> _active = new(64);
     readonly Queue<TweenState> _pool = new();   // oldest first, so a just-ended body is reused last
     bool _hasEnded;
+    int _firstEnded = int.MaxValue;   // the lowest place in the running list of a tween that ended since the last compaction
     int _made;   // bodies ever made: none is in the running list twice, so it never needs more room
 
     // The running tweens by target, each list in the order its tweens were made, so stopping one target's tweens
@@ -100,6 +101,7 @@ internal sealed class TweenRunner
         s.TargetObject = target as EngineObject;
         s.Duration = duration;
         if (target != null) File(s, target);
+        s.Slot = _active.Count;
         _active.Add(s);
         return s;
     }
@@ -193,13 +195,20 @@ internal sealed class TweenRunner
 
     // ---- the frame ----
 
+    // How far ahead the pass asks for bodies, and how much of a body and of a node it asks for.
+    const int Ahead = 16, NodeAhead = 6, StateBytes = 288, NodeBytes = 176;
+
     void Tick()
     {
         float scaled = Host._delta, real = Host._unscaledDelta;
         // Ended tweens leave the list only here, so kills from callbacks never shift it under a loop.
         int count = _active.Count;
+        Span<TweenState> active = CollectionsMarshal.AsSpan(_active);
         for (int i = 0; i < count; i++)
         {
+            // The bodies lie all over the heap: ask for the ones a few places ahead, and their nodes, early.
+            if (i + Ahead < count) MemoryHint.Touch(active[i + Ahead], 0, StateBytes);
+            if (i + NodeAhead < count) MemoryHint.Touch(active[i + NodeAhead].Node, 0, NodeBytes);
             TweenState s = _active[i];
             if (!s.Ended) Step(s, s.RealTime ? real : scaled);
         }
@@ -307,6 +316,7 @@ internal sealed class TweenRunner
         s.Ended = true;
         s.Completed = completed;
         _hasEnded = true;
+        if (s.Slot < _firstEnded) _firstEnded = s.Slot;
         Action? onKill = s.OnKill;
         s.OnKill = null;
         Invoke(s, onKill, "OnKill");
@@ -326,11 +336,12 @@ internal sealed class TweenRunner
         object o => o.GetType().Name,
     };
 
-    /// <summary>Drops ended tweens from the list, keeping order, and gives their bodies back to the pool.</summary>
+    /// <summary>Drops ended tweens from the list, keeping order, and gives their bodies back to the pool. The tweens
+    /// before the first that ended keep their places, so the walk starts there.</summary>
     void Compact()
     {
-        int w = 0;
-        for (int r = 0; r < _active.Count; r++)
+        int w = Math.Min(_firstEnded, _active.Count);
+        for (int r = w; r < _active.Count; r++)
         {
             TweenState s = _active[r];
             if (s.Ended)
@@ -339,10 +350,12 @@ internal sealed class TweenRunner
                 Recycle(s);
                 continue;
             }
+            s.Slot = w;
             _active[w++] = s;
         }
         _active.RemoveRange(w, _active.Count - w);
         _hasEnded = false;
+        _firstEnded = int.MaxValue;
     }
 
     void Recycle(TweenState s)

@@ -36,6 +36,8 @@ internal sealed class TweenState
     // Place in the order tweens were made (the running list's order), and the target it is filed under.
     internal long Order;
     internal object? FiledUnder;
+    // Place in the running list (kept by the runner while the body is in it).
+    internal int Slot;
 
     internal TweenKind Kind;
     internal object? Target;

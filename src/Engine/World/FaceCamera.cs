@@ -9,4 +9,12 @@ public sealed class FaceCamera : Component
         Camera? cam = Camera.Main;
         if (cam != null) Node.Rotation = cam.Rotation;
     }
+
+    /// <summary>Setting the rotation reads the node and each of its ancestors: one more of them at each depth.</summary>
+    protected internal override void FetchAhead(int depth)
+    {
+        Node? n = NodeOrNull;
+        for (int d = 0; d < depth && n != null; d++) n = n.Parent;
+        MemoryHint.Touch(n, 0, 255);
+    }
 }

@@ -59,6 +59,18 @@ public sealed class WorldSystems
     /// <summary>The light the world is drawn with, or null for the default light.</summary>
     public DirectionalLight? Light => Lights.Count > 0 ? Lights[0] : null;
 
+    /// <summary>Asks early for what the players a few places after <paramref name="i"/> will read (see
+    /// <see cref="MotionPlayer.ReadAheadHeld"/>).</summary>
+    void ReadPlayersAhead(int i)
+    {
+        int n = Players.Count;
+        if (i + 16 < n) MemoryHint.Touch(Players[i + 16], 0, MotionPlayer.PlayerBytes);
+        if (i + 12 < n) Players[i + 12].ReadAheadHeld();
+        if (i + 8 < n) Players[i + 8].ReadAheadLists();
+        if (i + 4 < n) Players[i + 4].ReadAheadTrackList();
+        if (i + 2 < n) Players[i + 2].ReadAheadTracks();
+    }
+
     void Step()
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -66,6 +78,7 @@ public sealed class WorldSystems
         Navigation.Step(dt);
         for (int i = 0; i < Players.Count; i++)
         {
+            ReadPlayersAhead(i);
             MotionPlayer p = Players[i];
             p.Advance(p.UseUnscaledTime ? real : dt);
             // A timed call may have switched players off; the roster then moved another into this slot.

@@ -250,6 +250,20 @@ public sealed class prefab_soldier : Entity, IAttacker, IDamageable
         if (animator.State != want) animator.Play(want);
     }
 
+    /// <summary>An update reads the motion player and the navigation agent, then the playing state.</summary>
+    protected override void FetchAhead(int depth)
+    {
+        if (depth == 0)
+        {
+            MemoryHint.Touch(animator, 0, 191);
+            MemoryHint.Touch(navMeshAgent, 0, 191);
+        }
+        else if (depth == 1)
+        {
+            MemoryHint.Touch(animator?.CurrentState);
+        }
+    }
+
     public override void OnHide(object? userData)
     {
         base.OnHide(userData);

@@ -35,6 +35,13 @@ public abstract class soldier_ai_attack : NavGroupAttack
         return base.OnUpdate();
     }
 
+    /// <summary>A tick first asks the soldier's side.</summary>
+    protected override void FetchAhead(int depth)
+    {
+        if (depth == 0 && _soldier is { } s) MemoryHint.Touch(ref s.bSelf, 1);
+        base.FetchAhead(depth);
+    }
+
     protected override void OnEnd()
     {
         if (WrongSide) return;

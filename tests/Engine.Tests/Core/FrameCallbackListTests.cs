@@ -69,4 +69,54 @@ public class FrameCallbackListTests : HostTest
         Assert.Equal(3, plain.Frames);
         Assert.Equal(3, plain.LateFrames);
     }
+
+    /// <summary>Notes every memory hint it gets (the depth and the frame's callbacks counted so far) and its frames.</summary>
+    public class Hinted : Component
+    {
+        public static readonly List<(Hinted who, int depth, int framesSoFar)> Hints = new();
+        public int Frames;
+        public bool ThrowInHint;
+        protected internal override void OnFrame() => Frames++;
+        protected internal override void FetchAhead(int depth)
+        {
+            if (ThrowInHint) throw new InvalidOperationException("hint fault");
+            Hints.Add((this, depth, Frames));
+        }
+    }
+
+    [Fact]
+    public void Memory_hints_come_before_each_frame_callback_from_the_first_depth_up()
+    {
+        var all = new List<Hinted>();
+        for (int i = 0; i < 12; i++) all.Add(new Node("n" + i).AddComponent<Hinted>());
+        Frames(1);
+        Hinted.Hints.Clear();
+        Frames(1);
+        // Each component gets its hints before its own callback, the first depth first; one far enough down the list
+        // gets every depth, one nearer the start only the later ones (nothing ran before it to give the earlier).
+        Assert.All(Hinted.Hints, h => Assert.Equal(1, h.framesSoFar));
+        List<List<int>> byWho = all.Select(c => Hinted.Hints.Where(h => h.who == c).Select(h => h.depth).ToList()).ToList();
+        Assert.Empty(byWho[0]);
+        int depths = byWho[^1].Count;
+        Assert.InRange(depths, 2, all.Count - 2);
+        Assert.Equal(Enumerable.Range(0, depths), byWho[^1]);
+        for (int i = 1; i < all.Count; i++)
+        {
+            int got = Math.Min(i, depths);
+            Assert.Equal(Enumerable.Range(depths - got, got), byWho[i]);
+        }
+        Assert.All(all, h => Assert.Equal(2, h.Frames));
+    }
+
+    [Fact]
+    public void A_hint_that_throws_is_logged_and_every_callback_still_runs()
+    {
+        using var log = new LogCapture();
+        var all = new List<Hinted>();
+        for (int i = 0; i < 12; i++) all.Add(new Node("n" + i).AddComponent<Hinted>());
+        all[5].ThrowInHint = true;
+        Frames(3);
+        Assert.All(all, h => Assert.Equal(3, h.Frames));
+        Assert.Single(log.Of(LogKind.Exception), m => m.Contains("FetchAhead") && m.Contains("n5"));
+    }
 }

@@ -198,6 +198,8 @@ public class TweenTargetIndexTests : IDisposable
                 targets.Remove(components[3]);
             }
             host.Step(rng.Next(3) * 0.05f);
+            // The frame's pass has dropped every tween that ended, wherever in the running list it stood.
+            Assert.Equal(Tweens.ActiveCount, TweenRunner.For(host).Active.Count);
             tweens.RemoveAll(t => !t.IsActive);
             log.Add($"frame {frame}: {Tweens.ActiveCount} running");
         }

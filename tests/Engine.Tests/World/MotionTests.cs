@@ -197,6 +197,130 @@ public sealed class MotionTests : WorldFixture
         Assert.True(Same(armRest.r.Normalized, arm.LocalRotation) && Same(legRest.r.Normalized, leg.LocalRotation));
     }
 
+    // The pose as setting each track on its node one after the other gives it: every moved node reset to its rest pose
+    // first, then each track read from and set through the node's own setters.
+    static void SetOneAfterAnother(MotionState s, float time, Func<string, Node> nodeOf, Dictionary<string, (Vector3 p, Quaternion r, Vector3 s)> rest)
+    {
+        foreach (MotionTrack k in s.Tracks)
+        {
+            (Vector3 p, Quaternion r, Vector3 sc) = rest[k.Target];
+            nodeOf(k.Target).SetLocalPose(p, r.Normalized, sc);
+        }
+        foreach (MotionTrack k in s.Tracks)
+        {
+            Node t = nodeOf(k.Target);
+            (Vector3 restPosition, Quaternion restRotation, Vector3 restScale) = rest[k.Target];
+            float span = k.Duration > 0f ? k.Duration : MathF.Max(s.Length - k.Start, 1e-4f);
+            float local = time - k.Start;
+            if (local < 0f) continue;
+            float u = Math.Clamp(local / span, 0f, 1f);
+            Vector3 axis = k.Axis.SqrMagnitude > 1e-12f ? k.Axis.Normalized : Vector3.Right;
+            static float Smooth(float x) { x = Math.Clamp(x, 0f, 1f); return x * x * (3f - 2f * x); }
+            switch (k.Kind)
+            {
+                case MotionKind.Swing:
+                    t.LocalRotation = t.LocalRotation * Quaternion.AngleAxis(k.Amount * MathF.Sin(2f * MathF.PI * k.Cycles * u), axis);
+                    break;
+                case MotionKind.Strike:
+                    float c = u < 0.35f ? -0.25f * Smooth(u / 0.35f) : u < 0.55f ? -0.25f + 1.25f * Smooth((u - 0.35f) / 0.2f) : 1f - Smooth((u - 0.55f) / 0.45f);
+                    t.LocalRotation = t.LocalRotation * Quaternion.AngleAxis(k.Amount * c, axis);
+                    break;
+                case MotionKind.Bob:
+                    t.LocalPosition += restRotation * axis * (k.Amount * MathF.Abs(MathF.Sin(MathF.PI * MathF.Max(k.Cycles, 0f) * u)));
+                    break;
+                case MotionKind.Recoil:
+                    float w = u < 0.15f ? Smooth(u / 0.15f) : 1f - Smooth((u - 0.15f) / 0.85f);
+                    t.LocalPosition += restRotation * axis * (k.Amount * w);
+                    break;
+                case MotionKind.Spin:
+                    float secs = k.Duration > 0f ? MathF.Min(local, k.Duration) : local;
+                    t.LocalRotation = t.LocalRotation * Quaternion.AngleAxis(k.Amount * secs % 360f, axis);
+                    break;
+                case MotionKind.Pulse:
+                    t.LocalScale = restScale * (1f + k.Amount * MathF.Sin(MathF.PI * u));
+                    break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_kind_of_track_poses_its_node_as_setting_the_tracks_one_after_another_would(int seed)
+    {
+        var random = new Random(seed);
+        float F(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        Vector3 V(float lo, float hi) => new(F(lo, hi), F(lo, hi), F(lo, hi));
+        string[] names = ["", "arm", "leg", "arm/hand"];
+        // The model and a copy of it that the tracks are set on one after another; both start from the same poses.
+        Node Build(string name)
+        {
+            var model = new Node(name) { LocalPosition = new Vector3(1f, 0f, 2f), LocalRotation = Quaternion.Euler(0, 30, 0) };
+            var arm = new Node("arm", model);
+            new Node("leg", model);
+            new Node("hand", arm);
+            return model;
+        }
+        Node real = Build("model"), copy = Build("copy");
+        Node At(Node model, string path) => path.Length == 0 ? model : model.Find(path)!;
+        var rest = new Dictionary<string, (Vector3 p, Quaternion r, Vector3 s)>();
+        foreach (string path in names)
+        {
+            // Rest rotations are not quite one unit long, as an edited model's may be.
+            (Vector3 p, Quaternion r, Vector3 sc) pose = (V(-1f, 1f), new Quaternion(F(-1f, 1f), F(-1f, 1f), F(-1f, 1f), F(0.5f, 1.5f)), V(0.5f, 1.5f));
+            rest[path] = pose;
+            foreach (Node model in new[] { real, copy })
+            {
+                Node n = At(model, path);
+                n.SetLocalPose(pose.p, pose.r, pose.sc);
+            }
+        }
+        MotionPlayer player = real.AddComponent<MotionPlayer>();
+        MotionKind[] kinds = Enum.GetValues<MotionKind>();
+        var states = new List<MotionState>();
+        for (int i = 0; i < 6; i++)
+        {
+            MotionState s = player.AddState("s" + i, F(0.2f, 1.2f), loop: random.Next(2) == 0);
+            int tracks = random.Next(1, 6);
+            for (int k = 0; k < tracks; k++)
+            {
+                // Now and then an axis along one of the unit axes, or not one unit long, or nearly none.
+                Vector3 axis = random.Next(4) switch { 0 => Vector3.Right, 1 => Vector3.Forward, 2 => V(-1f, 1f) * 1e-4f, _ => V(-2f, 2f) };
+                s.Track(names[random.Next(names.Length)], kinds[random.Next(kinds.Length)], axis, F(-120f, 120f),
+                    start: random.Next(3) == 0 ? F(0f, 0.3f) : 0f, duration: random.Next(2) == 0 ? F(0.05f, 0.8f) : 0f, cycles: F(0.2f, 3f));
+            }
+            states.Add(s);
+        }
+        var met = new HashSet<string>();
+        for (int round = 0; round < 12; round++)
+        {
+            MotionState s = states[random.Next(states.Count)];
+            player.Play(s.Name);
+            foreach (MotionTrack k in s.Tracks) met.Add(k.Target);
+            int frames = random.Next(1, 60);
+            for (int f = 0; f <= frames && player.CurrentState == s; f++)
+            {
+                if (f > 0) Host.Step(F(0.002f, 0.05f));
+                // The copy is put back to its rest poses, as the player's starting a state puts the nodes it met (their
+                // rotations set, so normalised); the others have not moved.
+                foreach (string path in names)
+                    At(copy, path).SetLocalPose(rest[path].p, met.Contains(path) ? rest[path].r.Normalized : rest[path].r, rest[path].s);
+                SetOneAfterAnother(s, player.Time, path => At(copy, path), rest);
+                foreach (string path in names)
+                {
+                    Node a = At(real, path), b = At(copy, path);
+                    string where = $"'{path}' in state {s.Name} at {player.Time} (round {round})";
+                    Assert.True(Same(b.LocalPosition, a.LocalPosition), $"position of {where}");
+                    Assert.True(Same(b.LocalRotation, a.LocalRotation), $"rotation of {where}");
+                    Assert.True(Same(b.LocalScale, a.LocalScale), $"scale of {where}");
+                    Assert.True(Same(b.Position, a.Position) && Same(b.Rotation, a.Rotation), $"world pose of {where}");
+                }
+            }
+        }
+    }
+
     // Bit for bit: the pose must be exactly the one the tracks give, not merely close to it.
     static bool Same(Vector3 a, Vector3 b) => Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z);
     static bool Same(Quaternion a, Quaternion b) => Bits(a.x) == Bits(b.x) && Bits(a.y) == Bits(b.y) && Bits(a.z) == Bits(b.z) && Bits(a.w) == Bits(b.w);

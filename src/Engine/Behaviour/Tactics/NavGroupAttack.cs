@@ -100,6 +100,30 @@ public class NavGroupAttack : ActionTask
         return TaskResult.Running;
     }
 
+    /// <summary>A tick reads the agent and the shared settings first, then the agent's node, navigation agent,
+    /// attacker, target and group.</summary>
+    protected internal override void FetchAhead(int depth)
+    {
+        GroupAgent? a = _agent;
+        if (a == null) return;
+        switch (depth)
+        {
+            case 0:
+                MemoryHint.Touch(a, 0, 191);
+                MemoryHint.Touch(TargetTag);
+                MemoryHint.Touch(SearchInterval);
+                break;
+            case 1:
+                MemoryHint.Touch(a.Node, 0, 255);
+                MemoryHint.Touch(a.Nav, 0, 255);
+                MemoryHint.Touch(a.Attacker, 0, 511);
+                MemoryHint.Touch(a.TargetNode, 0, 255);
+                MemoryHint.Touch(a.TargetHealth, 0, 511);
+                MemoryHint.Touch(a.Group);
+                break;
+        }
+    }
+
     protected internal override void OnEnd()
     {
         if (_agent == null) return;

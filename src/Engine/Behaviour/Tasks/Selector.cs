@@ -9,10 +9,12 @@ public sealed class Selector : CompositeTask
 
     protected internal override void OnStart() => _current = 0;
 
+    private protected override int NextChildIndex => IsRunning ? _current : 0;
+
     protected internal override TaskResult OnUpdate()
     {
-        List<TreeTask> children = Children;
-        while (_current < children.Count)
+        TreeTask[] children = Children;
+        while (_current < children.Length)
         {
             TaskResult r = children[_current].Tick();
             if (r != TaskResult.Failure) return r;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Engine.World;
 
@@ -23,10 +24,15 @@ public sealed class MotionPlayer : Component, IRosterItem
     ulong _fired;
     int _generation;
     bool _playing;
-    Node?[] _targets = new Node?[4];
-    // Where each track's node keeps its rest pose in _rest, found when the targets are resolved (_rest only grows).
-    int[] _restAt = new int[4];
-    readonly List<Rest> _rest = new();
+    // The nodes the playing state moves, each once, in the order its tracks first name them, and for each track the
+    // place of its node there (-1 for none), found when the targets are resolved for the tracks counted here.
+    Pose[] _poses = new Pose[4];
+    int _poseCount;
+    int[] _poseOf = new int[4];
+    int _resolved;
+    // Rest poses of every node a state of this player moved (only grows).
+    Rest[] _rest = new Rest[4];
+    int _restCount;
     readonly Dictionary<string, Receivers> _receivers = new();
     readonly HashSet<string> _warned = new();
 
@@ -38,6 +44,18 @@ public sealed class MotionPlayer : Component, IRosterItem
         public Vector3 Scale;
         // Rotation as the node keeps it once set (normalised), worked out once instead of at every frame's reset.
         public Quaternion SetRotation;
+    }
+
+    /// <summary>A moved node's pose being worked out this frame: its tracks add up here from its rest pose, and the
+    /// node is set once, with the pose it would have after its tracks were set on it one after the other.</summary>
+    struct Pose
+    {
+        public Node Node;
+        public int Rest;
+        public bool Live;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
     }
 
     sealed class Receivers
@@ -148,6 +166,43 @@ public sealed class MotionPlayer : Component, IRosterItem
         if (gen != _generation || !ended) return;
         if (s.Next.Length > 0) Play(s.Next);
         else _playing = false;
+    }
+
+    // ---- reading ahead ----
+    // The frame's pass over the players waits on memory for each one's state, tracks and nodes in turn. It asks for
+    // those of the players a few places ahead early, one link further along at each step nearer: the player, then
+    // what it holds, then its state's lists and its nodes, then the tracks. Only hints: nothing here changes a thing.
+
+    internal const int PlayerBytes = 192, NodeBytes = 176, TrackBytes = 96;
+
+    internal void ReadAheadHeld()
+    {
+        MemoryHint.Touch(_state, 0, 64);
+        MemoryHint.Touch(ref _poses[0], _poseCount);
+        MemoryHint.Touch(ref _rest[0], _restCount);
+        MemoryHint.Touch(_poseOf, 0, 32);
+    }
+
+    internal void ReadAheadLists()
+    {
+        if (_state is not { } s) return;
+        MemoryHint.Touch(s.Tracks, 0, 32);
+        MemoryHint.Touch(s.Calls, 0, 32);
+        Pose[] poses = _poses;
+        for (int p = 0; p < _poseCount && p < poses.Length; p++) MemoryHint.Touch(poses[p].Node, 0, NodeBytes);
+    }
+
+    internal void ReadAheadTrackList()
+    {
+        if (_state is not { } s) return;
+        Span<MotionTrack> tracks = CollectionsMarshal.AsSpan(s.Tracks);
+        if (tracks.Length > 0) MemoryHint.Touch(ref tracks[0], tracks.Length);
+    }
+
+    internal void ReadAheadTracks()
+    {
+        if (_state is not { } s) return;
+        foreach (MotionTrack k in CollectionsMarshal.AsSpan(s.Tracks)) MemoryHint.Touch(k, 0, TrackBytes);
     }
 
     void FireUpTo(MotionState s, float time, int gen)
@@ -290,35 +345,48 @@ public sealed class MotionPlayer : Component, IRosterItem
     void ResolveTargets()
     {
         MotionState s = _state!;
-        if (_targets.Length < s.Tracks.Count)
+        int count = s.Tracks.Count;
+        if (_poseOf.Length < count)
         {
-            _targets = new Node?[s.Tracks.Count];
-            _restAt = new int[s.Tracks.Count];
+            _poseOf = new int[count];
+            _poses = new Pose[count];
         }
-        for (int i = 0; i < s.Tracks.Count; i++)
+        _poseCount = 0;
+        for (int i = 0; i < count; i++)
         {
             string path = s.Tracks[i].Target;
             Node? t = string.IsNullOrEmpty(path) ? Node : Node.Find(path);
             if (t == null && _warned.Add("track:" + path)) Log.Warning($"MotionPlayer on '{Name}': no node '{path}' for a track of state '{s.Name}'.");
-            _targets[i] = t;
-            _restAt[i] = t != null ? RememberRest(t) : -1;
+            _poseOf[i] = t != null ? PoseSlot(t) : -1;
         }
+        _resolved = count;
+    }
+
+    /// <summary>The place of the node among the moved ones, adding it when a track names it first.</summary>
+    int PoseSlot(Node n)
+    {
+        for (int p = 0; p < _poseCount; p++)
+            if (_poses[p].Node == n) return p;
+        _poses[_poseCount] = new Pose { Node = n, Rest = RememberRest(n) };
+        return _poseCount++;
     }
 
     /// <summary>The place of the node's rest pose in the list, remembering it now when it is not there yet.</summary>
     int RememberRest(Node n)
     {
-        for (int i = 0; i < _rest.Count; i++)
+        for (int i = 0; i < _restCount; i++)
             if (_rest[i].Node == n) return i;
+        if (_restCount == _rest.Length) Array.Resize(ref _rest, _rest.Length * 2);
         Quaternion rotation = n.LocalRotation;
-        _rest.Add(new Rest { Node = n, Position = n.LocalPosition, Rotation = rotation, Scale = n.LocalScale, SetRotation = rotation.Normalized });
-        return _rest.Count - 1;
+        _rest[_restCount] = new Rest { Node = n, Position = n.LocalPosition, Rotation = rotation, Scale = n.LocalScale, SetRotation = rotation.Normalized };
+        return _restCount++;
     }
 
     void RestorePose()
     {
-        foreach (Rest r in _rest)
+        for (int i = 0; i < _restCount; i++)
         {
+            ref Rest r = ref _rest[i];
             if (r.Node.IsDestroyed) continue;
             r.Node.SetLocalPose(r.Position, r.SetRotation, r.Scale);
         }
@@ -328,50 +396,65 @@ public sealed class MotionPlayer : Component, IRosterItem
     {
         MotionState? s = _state;
         if (s == null || s.Tracks.Count == 0) return;
-        // Every moved node starts from its rest pose; tracks on the same node add up.
-        for (int i = 0; i < s.Tracks.Count; i++)
+        // A track added while the state plays is met here.
+        if (s.Tracks.Count != _resolved) ResolveTargets();
+        // Every moved node starts from its rest pose; tracks on the same node add up; each node is set once.
+        Pose[] poses = _poses;
+        int moved = _poseCount;
+        for (int p = 0; p < moved; p++)
         {
-            Node? t = _targets[i];
-            if (t == null || t.IsDestroyed) continue;
-            Rest r = _rest[_restAt[i]];
-            t.SetLocalPose(r.Position, r.SetRotation, r.Scale);
+            ref Pose pose = ref poses[p];
+            pose.Live = !pose.Node.IsDestroyed;
+            if (!pose.Live) continue;
+            ref Rest r = ref _rest[pose.Rest];
+            pose.Position = r.Position;
+            pose.Rotation = r.SetRotation;
+            pose.Scale = r.Scale;
         }
-        for (int i = 0; i < s.Tracks.Count; i++)
+        List<MotionTrack> tracks = s.Tracks;
+        int[] poseOf = _poseOf;
+        for (int i = 0; i < tracks.Count; i++)
         {
-            Node? t = _targets[i];
-            if (t == null || t.IsDestroyed) continue;
-            Apply(s.Tracks[i], t, _rest[_restAt[i]], s.Length);
+            int p = poseOf[i];
+            if (p < 0) continue;
+            ref Pose pose = ref poses[p];
+            if (pose.Live) Apply(tracks[i], ref pose, in _rest[pose.Rest], s.Length);
+        }
+        for (int p = 0; p < moved; p++)
+        {
+            ref Pose pose = ref poses[p];
+            if (pose.Live) pose.Node.SetLocalPose(pose.Position, pose.Rotation, pose.Scale);
         }
     }
 
-    void Apply(MotionTrack k, Node t, in Rest rest, float length)
+    // Each track works on its node's pose as the node's setters would: a turn is normalised as it is set.
+    void Apply(MotionTrack k, ref Pose pose, in Rest rest, float length)
     {
         float span = k.Duration > 0f ? k.Duration : MathF.Max(length - k.Start, 1e-4f);
         float local = _time - k.Start;
         if (local < 0f) return;
         float u = Math.Clamp(local / span, 0f, 1f);
-        Vector3 axis = k.UnitAxis;
         switch (k.Kind)
         {
             case MotionKind.Swing:
-                t.LocalRotation = t.LocalRotation * Quaternion.AngleAxis(k.Amount * MathF.Sin(2f * MathF.PI * k.Cycles * u), axis);
+                pose.Rotation = (pose.Rotation * k.Turn(k.Amount * MathF.Sin(2f * MathF.PI * k.Cycles * u))).Normalized;
                 break;
             case MotionKind.Strike:
-                t.LocalRotation = t.LocalRotation * Quaternion.AngleAxis(k.Amount * StrikeCurve(u), axis);
+                pose.Rotation = (pose.Rotation * k.Turn(k.Amount * StrikeCurve(u))).Normalized;
                 break;
             case MotionKind.Bob:
-                t.LocalPosition += rest.Rotation * axis * (k.Amount * MathF.Abs(MathF.Sin(MathF.PI * MathF.Max(k.Cycles, 0f) * u)));
+                pose.Position += rest.Rotation * k.UnitAxis * (k.Amount * MathF.Abs(MathF.Sin(MathF.PI * MathF.Max(k.Cycles, 0f) * u)));
                 break;
             case MotionKind.Recoil:
                 float w = u < 0.15f ? Smooth(u / 0.15f) : 1f - Smooth((u - 0.15f) / 0.85f);
-                t.LocalPosition += rest.Rotation * axis * (k.Amount * w);
+                pose.Position += rest.Rotation * k.UnitAxis * (k.Amount * w);
                 break;
             case MotionKind.Spin:
                 float secs = k.Duration > 0f ? MathF.Min(local, k.Duration) : local;
-                t.LocalRotation = t.LocalRotation * Quaternion.AngleAxis(k.Amount * secs % 360f, axis);
+                pose.Rotation = (pose.Rotation * k.Turn(k.Amount * secs % 360f)).Normalized;
                 break;
             case MotionKind.Pulse:
-                t.LocalScale = rest.Scale * (1f + k.Amount * MathF.Sin(MathF.PI * u));
+                pose.Scale = rest.Scale * (1f + k.Amount * MathF.Sin(MathF.PI * u));
                 break;
         }
     }

@@ -31,7 +31,7 @@ public sealed class MotionTrack
     public float Duration;
     public float Cycles = 0.5f;
 
-    Vector3 _unitFrom = Vector3.Right, _unit = Vector3.Right.Normalized;
+    Vector3 _unitFrom = Vector3.Right, _unit = Vector3.Right.Normalized, _turnAxis = Vector3.Right.Normalized.Normalized;
 
     /// <summary><see cref="Axis"/> made one unit long (the x axis for a zero axis); worked out again only when the axis changed.</summary>
     internal Vector3 UnitAxis
@@ -42,10 +42,20 @@ public sealed class MotionTrack
             if (!SameBits(a, _unitFrom))
             {
                 _unit = a.SqrMagnitude > 1e-12f ? a.Normalized : Vector3.Right;
+                // The axis a turn about the unit axis uses, as Quaternion.AngleAxis would normalise it again.
+                _turnAxis = _unit.Normalized;
                 _unitFrom = a;
             }
             return _unit;
         }
+    }
+
+    /// <summary>A turn of <paramref name="degrees"/> about the unit axis: Quaternion.AngleAxis(degrees, UnitAxis)
+    /// without normalising the axis anew each time.</summary>
+    internal Quaternion Turn(float degrees)
+    {
+        _ = UnitAxis;
+        return Quaternion.AngleAxisNormal(degrees, _turnAxis);
     }
 
     static bool SameBits(Vector3 a, Vector3 b) =>

@@ -111,6 +111,13 @@ public class Entity : BaseNode, IEntity
     /// <summary>Per-frame work, called by the entity manager's update while the entity is visible.</summary>
     public virtual void OnUpdate(float elapseSeconds, float realElapseSeconds) { }
 
+    /// <summary>The entity manager's memory hint a little before this entity's <see cref="OnUpdate"/> (see
+    /// <see cref="Component.FetchAhead"/>); only while the entity is shown.</summary>
+    internal void FetchAheadOfUpdate(int depth)
+    {
+        if (_bAvailable && _bVisible) FetchAhead(depth);
+    }
+
     protected virtual void internalSetVisible(bool visible)
     {
         if (!IsDestroyed) Node.SetActive(visible);

@@ -238,10 +238,16 @@ public sealed partial class PrefabCommon : ModuleAbstract, IPrefabCommon
     {
         DrainRecycleQueue();
         LinkedListNode<IEntity>? current = _lEntity.First;
+        // Memory hints only: the list nodes one to four places ahead, so the entity three ahead is fetched, and the two
+        // nearer ones fetch what their updates read. They may go stale when updates change the list; then they are
+        // taken afresh from where the walk goes on.
+        LinkedListNode<IEntity>? ahead1 = current?.Next, ahead2 = ahead1?.Next, ahead3 = ahead2?.Next;
         while (current != null)
         {
             _lCachedNode = current.Next;
             IEntity entity = current.Value;
+            LinkedListNode<IEntity>? ahead4 = ahead3?.Next;
+            if (!_bFetchFailed) FetchAhead(ahead1, ahead2, ahead3, ahead4);
             if (entity.Visible && entity is not Entity { IsDestroyed: true })
             {
                 try
@@ -255,8 +261,41 @@ public sealed partial class PrefabCommon : ModuleAbstract, IPrefabCommon
                 }
             }
             current = _lCachedNode;
+            if (current != null && ReferenceEquals(current, ahead1))
+            {
+                ahead1 = ahead2;
+                ahead2 = ahead3;
+                ahead3 = ahead4;
+            }
+            else
+            {
+                ahead1 = current?.Next;
+                ahead2 = ahead1?.Next;
+                ahead3 = ahead2?.Next;
+            }
         }
         _lCachedNode = null;
+    }
+
+    // How much of an entity the update's hints fetch: a game entity keeps its references well into the object.
+    const int EntityFetchBytes = 512;
+    bool _bFetchFailed;
+
+    void FetchAhead(LinkedListNode<IEntity>? ahead1, LinkedListNode<IEntity>? ahead2, LinkedListNode<IEntity>? ahead3, LinkedListNode<IEntity>? ahead4)
+    {
+        MemoryHint.Touch(ahead4);
+        if (ahead3 != null) MemoryHint.Touch(ahead3.Value, 0, EntityFetchBytes - 1);
+        try
+        {
+            if (ahead2?.Value is Entity e2) e2.FetchAheadOfUpdate(0);
+            if (ahead1?.Value is Entity e1) e1.FetchAheadOfUpdate(1);
+        }
+        catch (Exception e)
+        {
+            // A hint that throws is a fault of that entity; the updates go on without hints.
+            Log.Exception(e, "Memory hint of an entity; no more hints this run");
+            _bFetchFailed = true;
+        }
     }
 
     void OnSceneActiveChanged(TEventArgs e)
