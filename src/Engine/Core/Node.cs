@@ -466,8 +466,10 @@ public class Node : EngineObject
 
     // Enabled colliders on this node and below; kept by the colliders and by SetParent.
     internal int _collidersBelow;
-    // Enabled colliders on this node itself; kept by the colliders.
+    // Enabled colliders on this node itself; kept by the colliders, with the one while there is exactly one (null
+    // when that one is not known).
     internal int _collidersHere;
+    internal Engine.World.Collider? _soleCollider;
     internal bool _colliderMoveNoted;
 
     /// <summary>World position.</summary>

@@ -236,9 +236,25 @@ public sealed class FiledShapeTests : WorldFixture
         PhysicsWorld w = PhysicsWorld.Current;
         var rnd = new Random(seed);
         var carriers = _nodes.Where(n => n.Parent == null && n.ChildCount > 0).ToList();
+        // Nodes with two colliders of their own, of which one is switched off now and then.
+        var doubles = new List<(Node Node, Collider A, Collider B)>();
+        for (int i = 0; i < 8; i++)
+        {
+            Node n = AddNode();
+            doubles.Add((n, AddCollider(n, 1), AddCollider(n, 0)));
+        }
         for (int round = 0; round < 8; round++)
         {
             Run(Frame);
+            foreach ((Node n, Collider a, Collider b) in doubles)
+            {
+                switch (rnd.Next(4))
+                {
+                    case 0: a.Enabled = !a.Enabled; break;
+                    case 1: b.Enabled = !b.Enabled; break;
+                }
+                n.Position += new Vector3(R(-3f, 3f), 0f, R(-3f, 3f));
+            }
             // Only moves since the step (no sizes changed, nothing added): the grid must answer as a test of all.
             foreach (Node n in carriers)
             {

@@ -18,6 +18,9 @@ public sealed class AttackGroup
 
     internal AttackGroup(Tactics tactics) => _tactics = tactics;
 
+    /// <summary>The target's collider its surface is measured on, or null.</summary>
+    internal Collider? Body => _body;
+
     /// <summary>The node the group attacks.</summary>
     public Node Target { get; private set; } = null!;
 
@@ -93,7 +96,7 @@ public sealed class AttackGroup
         Vector3 c = Center;
         if (_body == null) return c;
         // One shape for both questions: working it out is most of the cost.
-        WorldShape shape = _body.CurrentShape();
+        ref readonly WorldShape shape = ref _body.CurrentShapeRef();
         Aabb b = shape.Bounds;
         Vector3 p = ShapeMath.ClosestPoint(shape, new Vector3(from.x, b.Center.y, from.z));
         return new Vector3(p.x, c.y, p.z);

@@ -108,7 +108,8 @@ public abstract class Collider : Component, IRosterItem
         WorldSystems w = WorldSystems.Of(Host);
         w.Colliders.Add(this);
         for (Node? n = Node; n != null; n = n.Parent) n._collidersBelow++;
-        Node._collidersHere++;
+        Node n0 = Node;
+        n0._soleCollider = ++n0._collidersHere == 1 ? this : null;
         w.Physics.Grid.Place(this, CurrentShape());
         w.Navigation.ObstaclesChanged(this);
     }
@@ -118,7 +119,11 @@ public abstract class Collider : Component, IRosterItem
         WorldSystems w = WorldSystems.Of(Host);
         w.Colliders.Remove(this);
         for (Node? n = NodeOrNull; n != null; n = n.Parent) n._collidersBelow--;
-        if (NodeOrNull != null) NodeOrNull._collidersHere--;
+        if (NodeOrNull is { } n0)
+        {
+            n0._collidersHere--;
+            n0._soleCollider = null;
+        }
         w.Physics.Grid.Remove(this);
         w.Navigation.ObstaclesChanged(this);
     }

@@ -210,7 +210,12 @@ internal sealed class ColliderGrid
     void Refile(Node n)
     {
         if (n._collidersBelow <= 0) return;
-        if (n._collidersHere > 0)
+        if (n._collidersHere == 1 && n._soleCollider is { } sole)
+        {
+            // Its one enabled collider is the only one on it that can be filed.
+            if (sole._gridIn && !sole.IsDestroyed) Place(sole, sole.CurrentShape());
+        }
+        else if (n._collidersHere > 0)
         {
             List<Component> list = n._components;
             for (int i = 0; i < list.Count; i++)
