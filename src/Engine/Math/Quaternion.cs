@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -55,6 +56,7 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public readonly Quaternion Normalized
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             float m = MathF.Sqrt(x * x + y * y + z * z + w * w);
@@ -67,6 +69,7 @@ public struct Quaternion : IEquatable<Quaternion>
 
     /// <summary><see cref="AngleAxis"/> about an axis that is already the result of <see cref="Vector3.Normalized"/>
     /// (one unit long, or zero for no turn).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Quaternion AngleAxisNormal(float degrees, Vector3 n)
     {
         if (n.SqrMagnitude == 0f) return Identity;

@@ -195,8 +195,8 @@ internal sealed class TweenRunner
 
     // ---- the frame ----
 
-    // How far ahead the pass asks for bodies, and how much of a body and of a node it asks for.
-    const int Ahead = 16, NodeAhead = 6, StateBytes = 288, NodeBytes = 176;
+    // How far ahead the pass asks for bodies and for their nodes, and how much of a node it asks for.
+    const int Ahead = 16, NodeAhead = 6, NodeBytes = 176;
 
     void Tick()
     {
@@ -207,7 +207,7 @@ internal sealed class TweenRunner
         for (int i = 0; i < count; i++)
         {
             // The bodies lie all over the heap: ask for the ones a few places ahead, and their nodes, early.
-            if (i + Ahead < count) MemoryHint.Touch(active[i + Ahead], 0, StateBytes);
+            if (i + Ahead < count) TweenState.ReadAhead(active[i + Ahead]);
             if (i + NodeAhead < count) MemoryHint.Touch(active[i + NodeAhead].Node, 0, NodeBytes);
             TweenState s = _active[i];
             if (!s.Ended) Step(s, s.RealTime ? real : scaled);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Tweening;
 
 internal enum TweenKind : byte
@@ -39,10 +41,47 @@ internal sealed class TweenState
     // Place in the running list (kept by the runner while the body is in it).
     internal int Slot;
 
-    internal TweenKind Kind;
+    // What a frame's step of a running tween reads, kept together so a step touches as little memory as it can.
+    struct Running
+    {
+        public EngineObject? TargetObject;
+        public Node? Node;
+        public Curve? EaseCurve;
+        public Action? OnUpdate;
+        public TweenValue From, To;
+        public float Duration, DelayLeft, Time;
+        public int Loops, LoopsDone;
+        public LoopType LoopType;
+        public Ease Ease;
+        public TweenKind Kind;
+        public bool RealTime, Paused, Started, Ended;
+    }
+
+    Running _run = new() { Loops = 1, Ease = Ease.OutQuad };
+
+    // Where that part lies in the body, so a pass can ask for it ahead without reading the body.
+    static readonly int RunningAt = FindRunningAt();
+
+    static int FindRunningAt()
+    {
+        var probe = new TweenState();
+        // The body seen as an object whose first field starts right after the object's type pointer.
+        ref byte start = ref Unsafe.As<FirstByte>(probe).Byte;
+        return IntPtr.Size + (int)Unsafe.ByteOffset(ref start, ref Unsafe.As<Running, byte>(ref probe._run));
+    }
+
+    sealed class FirstByte
+    {
+        public byte Byte;
+    }
+
+    /// <summary>Asks for the memory a step of <paramref name="s"/> reads, ahead of the step (a hint only).</summary>
+    internal static void ReadAhead(TweenState s) => MemoryHint.Touch(s, RunningAt, RunningAt + Unsafe.SizeOf<Running>() - 1);
+
+    internal ref TweenKind Kind => ref _run.Kind;
     internal object? Target;
-    internal EngineObject? TargetObject;
-    internal Node? Node;
+    internal ref EngineObject? TargetObject => ref _run.TargetObject;
+    internal ref Node? Node => ref _run.Node;
     internal ITweenAlphaTarget? AlphaTarget;
     internal ITweenFillTarget? FillTarget;
     internal ITweenColorTarget? ColorTarget;
@@ -53,17 +92,27 @@ internal sealed class TweenState
     internal Func<Color>? GetColor;
     internal Action<Color>? SetColor;
 
-    internal TweenValue From, To;
+    internal ref TweenValue From => ref _run.From;
+    internal ref TweenValue To => ref _run.To;
     internal float KeepX, KeepY;          // the other euler angles while turning about z
-    internal bool HasFrom, Relative, RealTime, Paused, Started, Ended, Completed;
+    internal bool HasFrom, Relative, Completed;
+    internal ref bool RealTime => ref _run.RealTime;
+    internal ref bool Paused => ref _run.Paused;
+    internal ref bool Started => ref _run.Started;
+    internal ref bool Ended => ref _run.Ended;
 
-    internal float Duration, Delay, DelayLeft, Time;
-    internal int Loops = 1, LoopsDone;
-    internal LoopType LoopType;
-    internal Ease Ease = Ease.OutQuad;
-    internal Curve? EaseCurve;
+    internal ref float Duration => ref _run.Duration;
+    internal float Delay;
+    internal ref float DelayLeft => ref _run.DelayLeft;
+    internal ref float Time => ref _run.Time;
+    internal ref int Loops => ref _run.Loops;
+    internal ref int LoopsDone => ref _run.LoopsDone;
+    internal ref LoopType LoopType => ref _run.LoopType;
+    internal ref Ease Ease => ref _run.Ease;
+    internal ref Curve? EaseCurve => ref _run.EaseCurve;
 
-    internal Action? OnStart, OnUpdate, OnComplete, OnKill;
+    internal Action? OnStart, OnComplete, OnKill;
+    internal ref Action? OnUpdate => ref _run.OnUpdate;
 
     internal void Reset()
     {
@@ -177,6 +226,7 @@ internal sealed class TweenState
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Vector3 Lerp3(float e) => new(
         From.x + (To.x - From.x) * e,
         From.y + (To.y - From.y) * e,
