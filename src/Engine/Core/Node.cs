@@ -88,6 +88,8 @@ public class Node : EngineObject
     internal int _tagSlot = -1;
     // A mark left by a walk of the tree that visits only some branches (see the group attacks' target search).
     internal int _walkMark;
+    // Set with _walkMark on the parent of a marked node: some child of this node carries the mark.
+    internal int _walkChildMark;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;

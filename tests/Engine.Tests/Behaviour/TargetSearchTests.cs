@@ -75,6 +75,47 @@ public sealed class TargetSearchTests : WorldFixture
         Assert.Equal(["d"], Candidates("Enemy").Take(1).Select(n => n.Name));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Over_random_changes_of_the_tree_the_candidates_stay_those_of_a_walk(int seed)
+    {
+        // Tagged nodes under tagged and untagged ones, at every depth, among untagged parts; then switches, tag
+        // changes, moves between branches, reorders, damageables added and branches destroyed, one at a time.
+        var rnd = new Random(seed);
+        string[] tags = ["Enemy", "Player", TaggedNodes.Untagged];
+        var nodes = new List<Node>();
+        for (int i = 0; i < 80; i++)
+        {
+            Node? parent = nodes.Count > 0 && rnd.Next(5) > 0 ? nodes[rnd.Next(nodes.Count)] : null;
+            var n = new Node("n" + i, parent!) { Tag = tags[rnd.Next(3)] };
+            if (rnd.Next(2) == 0) n.AddComponent<TestFighter>();
+            nodes.Add(n);
+        }
+        for (int step = 0; step < 120; step++)
+        {
+            Node n = nodes[rnd.Next(nodes.Count)];
+            if (n.IsDestroyed) continue;
+            switch (rnd.Next(7))
+            {
+                case 0: n.SetActive(!n.ActiveSelf); break;
+                case 1: n.Tag = tags[rnd.Next(3)]; break;
+                case 2:
+                    Node to = nodes[rnd.Next(nodes.Count)];
+                    if (to.IsDestroyed || to == n || to.IsChildOf(n)) n.SetParent(null);
+                    else n.SetParent(to);
+                    break;
+                case 3: n.SetAsFirstSibling(); break;
+                case 4: if (n.GetComponent<IDamageable>() == null) n.AddComponent<TestFighter>(); break;
+                case 5: if (rnd.Next(4) == 0) n.DestroyNow(); break;
+                default: break;
+            }
+            Assert.True(Walk("Enemy").SequenceEqual(Candidates("Enemy")), $"seed {seed}, step {step}");
+            Assert.True(Walk("Player").SequenceEqual(Candidates("Player")), $"seed {seed}, step {step}");
+        }
+    }
+
     public static TheoryData<float> Penalties => new() { 0f, 1.5f, -1f, float.PositiveInfinity };
 
     [Theory]

@@ -103,11 +103,17 @@ internal sealed class Tactics
         {
             if (tagged == null || tagged.Count == 0) return list.Items;
             // Mark the branches that lead to a node of the tag; the walk below enters only those, so it finds the
-            // same nodes in the same order as a walk of everything, at the cost of the tagged nodes' ancestors.
+            // same nodes in the same order as a walk of everything, at the cost of the tagged nodes' ancestors. A
+            // parent also notes that one of its children is marked, so the walk does not look through the children
+            // of a node (a soldier's many parts) none of which leads anywhere.
             int mark = ++_lastMark;
             if (mark == 0) mark = ++_lastMark;
             for (int i = 0; i < tagged.Count; i++)
-                for (Node? n = tagged[i]; n != null && n._walkMark != mark; n = n.Parent) n._walkMark = mark;
+                for (Node? n = tagged[i]; n != null && n._walkMark != mark; n = n.Parent)
+                {
+                    n._walkMark = mark;
+                    if (n.Parent is { } up) up._walkChildMark = mark;
+                }
             _mark = mark;
         }
         Gather(_host.PersistentScene, tag, list.Items);
@@ -215,8 +221,9 @@ internal sealed class Tactics
     {
         if (!n.ActiveSelf || n.IsDestroyed) return;
         if (n.Tag == tag && n.GetComponent<IDamageable>() is { } health) into.Add(new TargetCandidate(n, health));
-        List<Node> children = n._children;
         int mark = _mark;
+        if (mark != 0 && n._walkChildMark != mark) return;
+        List<Node> children = n._children;
         for (int i = 0; i < children.Count; i++)
             if (mark == 0 || children[i]._walkMark == mark) Visit(children[i], tag, into);
     }

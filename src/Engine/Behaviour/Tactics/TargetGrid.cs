@@ -34,6 +34,8 @@ internal sealed class TargetGrid
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         for (int i = 0; i < n; i++)
         {
+            // Memory hint only: the nodes are read one after another.
+            if (i + 8 < n) MemoryHint.Touch(items[i + 8].Node, 0, 255);
             Vector3 p = items[i].Node.Position;
             if (!float.IsFinite(p.x) || !float.IsFinite(p.z)) return;
             minX = MathF.Min(minX, p.x);
