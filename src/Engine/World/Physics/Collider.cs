@@ -18,8 +18,8 @@ public abstract class Collider : Component, IRosterItem
     /// <summary>The collider's place in the host's list of colliders: the order queries without a grid test them in.</summary>
     internal int Slot => ((IRosterItem)this).RosterSlot;
     // Where the physics' broad phase has it filed (see ColliderGrid).
-    internal bool _gridIn, _gridLarge;
-    internal int _gCellX, _gCellZ, _gBucket, _gFlat = -1;
+    internal bool _gridIn, _gridLarge, _gInFlat;
+    internal int _gCellX, _gCellZ, _gBucket;
     internal Collider? _gNext, _gPrev;
     // The bounding ball of the shape it is filed by (as ShapeMath.Ball gives it), and the settings that shape was
     // made with: while they still hold, the ball is that of its shape now (the grid files it again on every move).

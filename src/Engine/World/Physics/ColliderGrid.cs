@@ -34,6 +34,10 @@ internal sealed class ColliderGrid
     // Filed at the last step: bucket h holds _flat[_start[h] .. _start[h + 1]).
     Filed[] _flat = new Filed[64];
     int _flatCount;
+    // Taken in during a rebuild, in the list's order, with their buckets.
+    Filed[] _pending = new Filed[64];
+    int[] _pendingBucket = new int[64];
+    int _pendingCount, _pendingKept;
     readonly int[] _start = new int[Buckets + 1];
     readonly int[] _fill = new int[Buckets];
     // Filed since the last step: chains through the colliders, one per bucket.
@@ -47,7 +51,7 @@ internal sealed class ColliderGrid
     /// <summary>Files <paramref name="c"/> by <paramref name="s"/>, its shape now (taking it out of where it was).</summary>
     public void Place(Collider c, in WorldShape s)
     {
-        int flat = c._gridIn ? c._gFlat : -1;
+        int flat = c._gridIn && c._gInFlat ? FlatIndex(c) : -1;
         if (c._gridIn && flat < 0) Remove(c);
         bool large = Classify(c, s);
         c._gridIn = true;
@@ -57,7 +61,7 @@ internal sealed class ColliderGrid
             if (!large && f.X == c._gCellX && f.Z == c._gCellZ)
             {
                 // Still in the cell the step filed it in (a turn, a short step): it keeps its entry.
-                c._gFlat = flat;
+                c._gInFlat = true;
                 f.BallCenter = c._ballCenter;
                 f.BallRadius = c._ballRadius;
                 return;
@@ -91,7 +95,7 @@ internal sealed class ColliderGrid
         bool large = !(b.Max.x - b.Min.x <= Cell) || !(b.Max.z - b.Min.z <= Cell) || !float.IsFinite(cx) || !float.IsFinite(cz)
             || MathF.Abs(cx) > 1e7f || MathF.Abs(cz) > 1e7f;
         c._gridLarge = large;
-        c._gFlat = -1;
+        c._gInFlat = false;
         if (large) return true;
         c._gCellX = (int)MathF.Floor(cx / Cell);
         c._gCellZ = (int)MathF.Floor(cz / Cell);
@@ -103,12 +107,12 @@ internal sealed class ColliderGrid
     {
         if (!c._gridIn) return;
         c._gridIn = false;
-        if (c._gFlat >= 0)
+        if (c._gInFlat)
         {
-            ref Filed f = ref _flat[c._gFlat];
+            ref Filed f = ref _flat[FlatIndex(c)];
             f.Collider = null;
             f.X = f.Z = Dead;
-            c._gFlat = -1;
+            c._gInFlat = false;
             return;
         }
         if (c._gPrev != null) c._gPrev._gNext = c._gNext;
@@ -119,12 +123,22 @@ internal sealed class ColliderGrid
         if (!c._gridLarge) _chained--;
     }
 
+    /// <summary>Where in the layout of the last step <paramref name="c"/> (filed there) has its entry.</summary>
+    int FlatIndex(Collider c)
+    {
+        Filed[] flat = _flat;
+        for (int k = _start[c._gBucket], end = _start[c._gBucket + 1]; k < end; k++)
+            if (flat[k].Collider == c) return k;
+        throw new InvalidOperationException("A collider filed at the step is missing from its bucket.");
+    }
+
     static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) & (uint)(Buckets - 1));
 
     /// <summary>Starts filing every collider again from the shapes of a physics step: <see cref="Refiling"/> for each
     /// collider of the list in its order (with its shape now, unless destroyed), then <see cref="EndRebuild"/>.</summary>
     public void BeginRebuild()
     {
+        _pendingCount = 0;
         if (_chained != 0)
         {
             Array.Clear(_head);
@@ -140,7 +154,7 @@ internal sealed class ColliderGrid
     {
         c._gridIn = false;
         c._gNext = c._gPrev = null;
-        c._gFlat = -1;
+        c._gInFlat = false;
         if (c.IsDestroyed) return;
         c._gridIn = true;
         if (Classify(c, s))
@@ -148,16 +162,29 @@ internal sealed class ColliderGrid
             c._gNext = _large;
             if (_large != null) _large._gPrev = c;
             _large = c;
+            return;
         }
-        else
+        c._gInFlat = true;
+        int h = c._gBucket;
+        _start[h + 1]++;
+        // Kept aside with its bucket, so laying them out needs no second look at the colliders.
+        if (_pendingCount == _pending.Length)
         {
-            _start[c._gBucket + 1]++;
+            Array.Resize(ref _pending, _pending.Length * 2);
+            Array.Resize(ref _pendingBucket, _pending.Length);
         }
+        ref Filed f = ref _pending[_pendingCount];
+        f.Collider = c;
+        f.X = c._gCellX;
+        f.Z = c._gCellZ;
+        f.BallCenter = c._ballCenter;
+        f.BallRadius = c._ballRadius;
+        _pendingBucket[_pendingCount++] = h;
     }
 
-    /// <summary>Lays out, bucket by bucket, the colliders of <paramref name="colliders"/> taken in since
-    /// <see cref="BeginRebuild"/>, and forgets the moves noted until now.</summary>
-    public void EndRebuild(Roster<Collider> colliders)
+    /// <summary>Lays out, bucket by bucket, the colliders taken in since <see cref="BeginRebuild"/>, and forgets the
+    /// moves noted until now.</summary>
+    public void EndRebuild()
     {
         int[] start = _start;
         for (int h = 0; h < Buckets; h++) start[h + 1] += start[h];
@@ -167,22 +194,14 @@ internal sealed class ColliderGrid
         _flatCount = filed;
         int[] fill = _fill;
         Array.Copy(start, fill, Buckets);
-        Filed[] flat = _flat;
-        int count = colliders.Count;
-        for (int i = 0; i < count; i++)
-        {
-            if (i + 8 < count) MemoryHint.Touch(colliders[i + 8], 0, 191);
-            Collider c = colliders[i];
-            if (!c._gridIn || c._gridLarge) continue;
-            int k = fill[c._gBucket]++;
-            ref Filed f = ref flat[k];
-            f.Collider = c;
-            f.X = c._gCellX;
-            f.Z = c._gCellZ;
-            f.BallCenter = c._ballCenter;
-            f.BallRadius = c._ballRadius;
-            c._gFlat = k;
-        }
+        Filed[] flat = _flat, pending = _pending;
+        int[] buckets = _pendingBucket;
+        int count = _pendingCount;
+        for (int j = 0; j < count; j++) flat[fill[buckets[j]]++] = pending[j];
+        // Keep no collider that has since gone.
+        if (_pendingKept > count) Array.Clear(pending, count, _pendingKept - count);
+        _pendingKept = count;
+        _pendingCount = 0;
         ForgetMoves();
     }
 

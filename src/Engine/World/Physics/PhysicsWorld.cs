@@ -179,7 +179,7 @@ public sealed class PhysicsWorld
                 Grid.Refiling(c, s);
             }
             _currentCount = 0;
-            Grid.EndRebuild(colliders);
+            Grid.EndRebuild();
             return;
         }
         int n = 0;
@@ -239,7 +239,7 @@ public sealed class PhysicsWorld
         if (PlainSweep) SweepEveryPairAlongX(n);
         else if (bodied > 0) FindPairs(n, hiZ - loZ > hiX - loX);
         if (_currentCount > 1) _current.AsSpan(0, _currentCount).Sort(_byKey);
-        Grid.EndRebuild(colliders);
+        Grid.EndRebuild();
     }
 
     /// <summary>Tests every pair that overlaps along x, bodies or not (what the shortcuts of
