@@ -204,12 +204,8 @@ public class NavGroupAttack : ActionTask
 
     void Place(GroupAgent a, AttackGroup g)
     {
-        // What follows reads the fighter's node, its target's node and shape and its walker, all far apart in memory:
-        // ask for them together rather than wait for each in turn.
-        Prefetch.Object(a.Node, 4);
-        Prefetch.Object(g.Target, 4);
-        Prefetch.Object(g.Body, 7);
-        Prefetch.Object(a.Nav, 4);
+        // The target's shape is read below; its collider lies far from the rest in memory.
+        MemoryHint.Touch(g.Body, 0, 447);
         double now = GameTime.Elapsed;
         float dt = GameTime.Delta;
         Node self = a.Node;

@@ -171,7 +171,7 @@ internal sealed class ColliderGrid
         int count = colliders.Count;
         for (int i = 0; i < count; i++)
         {
-            if (i + 8 < count) Prefetch.Object(colliders[i + 8], 3);
+            if (i + 8 < count) MemoryHint.Touch(colliders[i + 8], 0, 191);
             Collider c = colliders[i];
             if (!c._gridIn || c._gridLarge) continue;
             int k = fill[c._gBucket]++;

@@ -165,8 +165,8 @@ public sealed class PhysicsWorld
             for (int i = 0; i < count; i++)
             {
                 // The colliders and their nodes lie all over memory: ask for the ones a few turns ahead.
-                if (i + 8 < count) Prefetch.Object(colliders[i + 8], 7);
-                if (i + 4 < count) Prefetch.Object(colliders[i + 4].NodeOrNull, 2);
+                if (i + 8 < count) MemoryHint.Touch(colliders[i + 8], 0, 447);
+                if (i + 4 < count) MemoryHint.Touch(colliders[i + 4].NodeOrNull, 0, 127);
                 Collider c = colliders[i];
                 if (c.IsDestroyed)
                 {
@@ -572,7 +572,7 @@ public sealed class PhysicsWorld
             // Checked in a row of their own, so the processor fetches those colliders together.
             for (int k = doubt; k < count; k++)
             {
-                if (k + 4 < count) Prefetch.Object(_near[todo[k + 4]], 5);
+                if (k + 4 < count) MemoryHint.Touch(_near[todo[k + 4]], 0, 319);
                 if (!_near[todo[k]].AsFiled()) todo[must++] = todo[k];
             }
             for (int j = 0; j < must; j++)
