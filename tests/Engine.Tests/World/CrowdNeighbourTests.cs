@@ -90,5 +90,9 @@ public sealed class CrowdNeighbourTests
         List<string> got = Mill(wholeBuckets: false, 14f, 1500, 0f, out int resumes);
         Assert.True(resumes > 0, "no bucket was read on along its chain");
         for (int f = 0; f < expected.Count; f++) Assert.True(expected[f] == got[f], $"frame {f} differs");
+        // Pushed past the leeway in the middle of eight members tested at once, or one at a time: the same.
+        List<string> plain = Mill(wholeBuckets: false, 14f, 1500, 0f, out int plainResumes, plainPairs: true);
+        Assert.Equal(resumes, plainResumes);
+        for (int f = 0; f < expected.Count; f++) Assert.True(expected[f] == plain[f], $"frame {f} differs with plain pairs");
     }
 }

@@ -39,6 +39,9 @@ public sealed class NavCrowd
     // The members' places (x, z) and radii in the members' order, so a cell's agents are tested eight at a time;
     // kept with every move. Eight spare places at the end let the last ones be read as a whole vector.
     float[] _memberX = new float[64 + 8], _memberZ = new float[64 + 8], _memberR = new float[64 + 8];
+    // Whom each member may be parted from, as one number: a movable agent is parted by the agents listed before it
+    // (its key is its index, parted by the lower ones only), a frozen one by every agent (its key is above them all).
+    int[] _memberKey = new int[64 + 8];
     int[] _slotOf = new int[64];
     // The views of each cell (see Views), for the steering and the parting passes, and the step they were worked out in.
     int[] _viewFirst = new int[64 * 18], _viewEnd = new int[64 * 18], _viewLeftOut = new int[64 * 18];
@@ -163,6 +166,7 @@ public sealed class NavCrowd
             _memberX = new float[size + 8];
             _memberZ = new float[size + 8];
             _memberR = new float[size + 8];
+            _memberKey = new int[size + 8];
             _slotOf = new int[size];
             _viewFirst = new int[size * 18];
             _viewEnd = new int[size * 18];
@@ -253,6 +257,7 @@ public sealed class NavCrowd
             _memberX[k] = _pos[i].x;
             _memberZ[k] = _pos[i].z;
             _memberR[k] = _radius[i];
+            _memberKey[k] = _mobility[i] > 0f ? i : int.MaxValue;
         }
         // Cells are trusted only where their numbers are exact; the slack covers rounding in the cell of a
         // place and in the distance tests.
@@ -471,7 +476,8 @@ public sealed class NavCrowd
     /// <summary>The lanes of the first <paramref name="count"/> of eight.</summary>
     static uint Lanes(int count) => count >= 8 ? 0xFFu : (1u << count) - 1u;
 
-    /// <summary>Tests the steering pairs one at a time, never eight at once (what the wide tests must match; for tests).</summary>
+    /// <summary>Tests the steering and parting pairs one at a time, never eight at once (what the wide tests must match;
+    /// for tests).</summary>
     internal bool PlainPairs;
 
     /// <summary>The same along a chain, from agent <paramref name="j"/> on.</summary>
@@ -570,6 +576,11 @@ public sealed class NavCrowd
 
     void PartCells(NavAgent a, int i, int first, int end, bool leftOut, Vector3 anchor, float leeway)
     {
+        if (Vector256.IsHardwareAccelerated && !PlainPairs)
+        {
+            PartCellsWide(a, i, first, end, leftOut, anchor, leeway);
+            return;
+        }
         Vector3[] p = _pos;
         int[] members = _members;
         for (int k = first; k < end; k++)
@@ -585,6 +596,52 @@ public sealed class NavCrowd
                 PartChain(a, i, _next[j]);
                 return;
             }
+        }
+    }
+
+    /// <summary>As <see cref="PartCells"/>, eight members at a time: the same tests lane by lane, the near ones taken
+    /// in order. Parting moves this agent, so the lanes after a parted one are tested again from where it stands now.</summary>
+    void PartCellsWide(NavAgent a, int i, int first, int end, bool leftOut, Vector3 anchor, float leeway)
+    {
+        Vector3[] p = _pos;
+        int[] members = _members;
+        ref float mx = ref MemoryMarshal.GetArrayDataReference(_memberX);
+        ref float mz = ref MemoryMarshal.GetArrayDataReference(_memberZ);
+        ref float mr = ref MemoryMarshal.GetArrayDataReference(_memberR);
+        ref int mk = ref MemoryMarshal.GetArrayDataReference(_memberKey);
+        float ri = _radius[i];
+        Vector256<float> rr = Vector256.Create(ri);
+        Vector256<int> self = Vector256.Create(i);
+        Vector256<float> px = Vector256.Create(p[i].x), pz = Vector256.Create(p[i].z);
+        int k = first;
+        while (k < end)
+        {
+            Vector256<float> dx = px - Vector256.LoadUnsafe(ref mx, (nuint)k);
+            Vector256<float> dz = pz - Vector256.LoadUnsafe(ref mz, (nuint)k);
+            Vector256<float> min = rr + Vector256.LoadUnsafe(ref mr, (nuint)k);
+            Vector256<int> mine = Vector256.GreaterThan(Vector256.LoadUnsafe(ref mk, (nuint)k), self);
+            uint near = (~Vector256.GreaterThanOrEqual(dx * dx + dz * dz, min * min).AsInt32() & mine).ExtractMostSignificantBits() & Lanes(end - k);
+            if (near == 0)
+            {
+                k += 8;
+                continue;
+            }
+            k += BitOperations.TrailingZeroCount(near);
+            int j = members[k++];
+            float m = ri + _radius[j];
+            float x = p[i].x - p[j].x, z = p[i].z - p[j].z;
+            Part(a, i, j, x, z, x * x + z * z, m);
+            // The cells left out are safe only while this agent stays within the leeway of where it stood when
+            // they were left out. Pushed further, it reads the rest of the chain from here on, as the whole
+            // bucket would have been read.
+            if (leftOut && !Within(p[i], anchor, leeway))
+            {
+                ChainResumes++;
+                PartChain(a, i, _next[j]);
+                return;
+            }
+            px = Vector256.Create(p[i].x);
+            pz = Vector256.Create(p[i].z);
         }
     }
 
@@ -701,7 +758,8 @@ public sealed class NavCrowd
 
     /// <summary>Undoes part of the overlap of agents <paramref name="i"/> and <paramref name="j"/>, (<paramref name="dx"/>,
     /// <paramref name="dz"/>) apart and nearer than <paramref name="min"/>; each pair of movable agents once (from the
-    /// first of the two).</summary>
+    /// first of the two). Kept out of line: the pair scans that call it keep their working values in registers.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     void Part(NavAgent a, int i, int j, float dx, float dz, float dist2, float min)
     {
         NavAgent b = Agents[j];
