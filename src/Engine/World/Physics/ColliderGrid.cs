@@ -246,18 +246,28 @@ internal sealed class ColliderGrid
         for (int i = 0; i < kids.Count; i++) Refile(kids[i]);
     }
 
+    /// <summary>The cells a query of <paramref name="box"/> reads (first and last along x and z); false when the
+    /// rectangle covers too many of them or lies beyond where cell numbers are exact.</summary>
+    bool Cells(in Aabb box, out float fx0, out float fx1, out float fz0, out float fz1)
+    {
+        // A small collider's box lies within half a cell of its centre; a little more covers rounding at the edges.
+        float minX = box.Min.x - Half - 1e-3f, maxX = box.Max.x + Half + 1e-3f;
+        float minZ = box.Min.z - Half - 1e-3f, maxZ = box.Max.z + Half + 1e-3f;
+        fx0 = fx1 = fz0 = fz1 = 0f;
+        if (!float.IsFinite(minX) || !float.IsFinite(maxX) || !float.IsFinite(minZ) || !float.IsFinite(maxZ)) return false;
+        fx0 = MathF.Floor(minX / Cell);
+        fx1 = MathF.Floor(maxX / Cell);
+        fz0 = MathF.Floor(minZ / Cell);
+        fz1 = MathF.Floor(maxZ / Cell);
+        return !((fx1 - fx0 + 1f) * (fz1 - fz0 + 1f) > MaxCells || MathF.Abs(fx0) > 1e7f || MathF.Abs(fx1) > 1e7f || MathF.Abs(fz0) > 1e7f || MathF.Abs(fz1) > 1e7f);
+    }
+
     /// <summary>Adds to <paramref name="into"/> every filed collider whose box may overlap the ground rectangle of
     /// <paramref name="box"/> (and the wide ones); false, adding nothing, when the rectangle covers too many cells.</summary>
     public bool Gather(in Aabb box, NearList into)
     {
         TakeMoves();
-        // A small collider's box lies within half a cell of its centre; a little more covers rounding at the edges.
-        float minX = box.Min.x - Half - 1e-3f, maxX = box.Max.x + Half + 1e-3f;
-        float minZ = box.Min.z - Half - 1e-3f, maxZ = box.Max.z + Half + 1e-3f;
-        if (!float.IsFinite(minX) || !float.IsFinite(maxX) || !float.IsFinite(minZ) || !float.IsFinite(maxZ)) return false;
-        float fx0 = MathF.Floor(minX / Cell), fx1 = MathF.Floor(maxX / Cell), fz0 = MathF.Floor(minZ / Cell), fz1 = MathF.Floor(maxZ / Cell);
-        if ((fx1 - fx0 + 1f) * (fz1 - fz0 + 1f) > MaxCells || MathF.Abs(fx0) > 1e7f || MathF.Abs(fx1) > 1e7f || MathF.Abs(fz0) > 1e7f || MathF.Abs(fz1) > 1e7f)
-            return false;
+        if (!Cells(box, out float fx0, out float fx1, out float fz0, out float fz1)) return false;
         int x0 = (int)fx0, x1 = (int)fx1, z0 = (int)fz0, z1 = (int)fz1;
         Filed[] flat = _flat;
         int[] start = _start;
@@ -284,12 +294,7 @@ internal sealed class ColliderGrid
     internal bool GatherByScan(in Aabb box, Roster<Collider> colliders, List<Collider> into)
     {
         TakeMoves();
-        float minX = box.Min.x - Half - 1e-3f, maxX = box.Max.x + Half + 1e-3f;
-        float minZ = box.Min.z - Half - 1e-3f, maxZ = box.Max.z + Half + 1e-3f;
-        if (!float.IsFinite(minX) || !float.IsFinite(maxX) || !float.IsFinite(minZ) || !float.IsFinite(maxZ)) return false;
-        float fx0 = MathF.Floor(minX / Cell), fx1 = MathF.Floor(maxX / Cell), fz0 = MathF.Floor(minZ / Cell), fz1 = MathF.Floor(maxZ / Cell);
-        if ((fx1 - fx0 + 1f) * (fz1 - fz0 + 1f) > MaxCells || MathF.Abs(fx0) > 1e7f || MathF.Abs(fx1) > 1e7f || MathF.Abs(fz0) > 1e7f || MathF.Abs(fz1) > 1e7f)
-            return false;
+        if (!Cells(box, out float fx0, out float fx1, out float fz0, out float fz1)) return false;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
