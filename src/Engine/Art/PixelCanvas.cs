@@ -73,19 +73,95 @@ public sealed class PixelCanvas
         ArgumentNullException.ThrowIfNull(shape);
         ArgumentNullException.ThrowIfNull(paint);
         if (!TryArea(shape.Bounds.Grow(1f), out int x0, out int y0, out int x1, out int y1)) return;
-        bool solid = paint.IsSolid;
-        Color sc = solid ? paint.At(0, 0) : default;
+        var fill = new PaintCover(this, paint, opacity);
+        Cover(shape, x0, y0, x1, y1, ref fill);
+    }
+
+    // ---- coverage ----
+
+    /// <summary>Takes each pixel a shape covers, with how much of it is covered (0 exclusive to 1).</summary>
+    interface ICoverSink
+    {
+        void Pixel(int x, int y, float cover);
+    }
+
+    struct PaintCover(PixelCanvas canvas, Paint paint, float opacity) : ICoverSink
+    {
+        readonly bool _solid = paint.IsSolid;
+        readonly Color _color = paint.IsSolid ? paint.At(0, 0) : default;
+
+        public readonly void Pixel(int x, int y, float cover)
+        {
+            Color c = _solid ? _color : paint.At(x + 0.5f, y + 0.5f);
+            canvas.Blend(x, y, c.r, c.g, c.b, c.a * cover * opacity);
+        }
+    }
+
+    struct MaskCover(float[] mask, int width) : ICoverSink
+    {
+        public readonly void Pixel(int x, int y, float cover) => mask[y * width + x] = cover;
+    }
+
+    // Blocks this wide and tall or smaller are measured pixel by pixel; larger ones are quartered first.
+    const int CoverLeaf = 4;
+    const int CoverBlock = 32;
+    // Room for rounding in the distances, far above their error and far below what a pixel's coverage can show.
+    const float CoverSlack = 1f / 64f;
+
+    /// <summary>
+    /// Hands <paramref name="sink"/> every pixel of the area whose centre is less than half a pixel outside
+    /// <paramref name="shape"/>, with the coverage 0.5 minus the distance there, held to 1. The area is looked at a
+    /// block at a time, from the range of distances the shape gives for the block: a block wholly outside is left
+    /// out, one wholly inside is covered, and the rest are quartered down to small blocks measured pixel by pixel,
+    /// so each pixel gets the coverage that measuring every one gives.
+    /// </summary>
+    static void Cover<TSink>(Shape shape, int x0, int y0, int x1, int y1, ref TSink sink) where TSink : struct, ICoverSink
+    {
+        for (int by = y0; by < y1; by += CoverBlock)
+            for (int bx = x0; bx < x1; bx += CoverBlock)
+                CoverBlockOf(shape, bx, by, Math.Min(bx + CoverBlock, x1), Math.Min(by + CoverBlock, y1), ref sink);
+    }
+
+    static void CoverBlockOf<TSink>(Shape shape, int x0, int y0, int x1, int y1, ref TSink sink) where TSink : struct, ICoverSink
+    {
+        int w = x1 - x0, h = y1 - y0;
+        // Every pixel centre of the block lies within this of the block's centre.
+        float spread = 0.5f * MathF.Sqrt((w - 1) * (w - 1) + (h - 1) * (h - 1));
+        shape.DistanceRange((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, spread, out float min, out float max);
+        if (min >= 0.5f + CoverSlack) return;
+        if (max <= -0.5f - CoverSlack)
+        {
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    sink.Pixel(x, y, 1f);
+            return;
+        }
+        if (w <= CoverLeaf && h <= CoverLeaf)
+        {
+            CoverPixels(shape, x0, y0, x1, y1, ref sink);
+            return;
+        }
+        int mx = w > CoverLeaf ? x0 + w / 2 : x1, my = h > CoverLeaf ? y0 + h / 2 : y1;
+        CoverBlockOf(shape, x0, y0, mx, my, ref sink);
+        if (mx < x1) CoverBlockOf(shape, mx, y0, x1, my, ref sink);
+        if (my < y1)
+        {
+            CoverBlockOf(shape, x0, my, mx, y1, ref sink);
+            if (mx < x1) CoverBlockOf(shape, mx, my, x1, y1, ref sink);
+        }
+    }
+
+    static void CoverPixels<TSink>(Shape shape, int x0, int y0, int x1, int y1, ref TSink sink) where TSink : struct, ICoverSink
+    {
         for (int y = y0; y < y1; y++)
         {
             float py = y + 0.5f;
             for (int x = x0; x < x1; x++)
             {
-                float px = x + 0.5f;
-                float cover = 0.5f - shape.Distance(px, py);
+                float cover = 0.5f - shape.Distance(x + 0.5f, py);
                 if (cover <= 0f) continue;
                 if (cover > 1f) cover = 1f;
-                Color c = solid ? sc : paint.At(px, py);
-                Blend(x, y, c.r, c.g, c.b, c.a * cover * opacity);
+                sink.Pixel(x, y, cover);
             }
         }
     }
@@ -119,9 +195,8 @@ public sealed class PixelCanvas
         Shape moved = shape.Translate(dx, dy);
         if (TryArea(moved.Bounds.Grow(1f), out int x0, out int y0, out int x1, out int y1))
         {
-            for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++)
-                    mask[y * Width + x] = Math.Clamp(0.5f - moved.Distance(x + 0.5f, y + 0.5f), 0f, 1f);
+            var sink = new MaskCover(mask, Width);
+            Cover(moved, x0, y0, x1, y1, ref sink);
         }
         BlurMask(mask, Width, Height, blur);
         CompositeMask(mask, color, under: false);

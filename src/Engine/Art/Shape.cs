@@ -24,6 +24,23 @@ public abstract class Shape
     /// <summary>A box the shape lies within.</summary>
     public abstract Bounds Bounds { get; }
 
+    /// <summary>Bounds on <see cref="Distance"/> anywhere within <paramref name="radius"/> of (x, y), so a fill can
+    /// settle a whole block of pixels from one look: left out when it lies wholly outside, covered when wholly inside.
+    /// A shape that can not tell gives the whole line (and is measured pixel by pixel).</summary>
+    internal virtual void DistanceRange(float x, float y, float radius, out float min, out float max)
+    {
+        min = float.NegativeInfinity;
+        max = float.PositiveInfinity;
+    }
+
+    /// <summary>The range of a distance that changes by no more than the length moved, as true signed distances do.</summary>
+    private protected void TrueDistanceRange(float x, float y, float radius, out float min, out float max)
+    {
+        float d = Distance(x, y);
+        min = d - radius;
+        max = d + radius;
+    }
+
     // ---- primitives ----
 
     public static Shape Circle(float cx, float cy, float radius) => new CircleShape(cx, cy, radius);
@@ -113,6 +130,9 @@ sealed class CircleShape(float cx, float cy, float r) : Shape
         return MathF.Sqrt(dx * dx + dy * dy) - r;
     }
 
+    internal override void DistanceRange(float x, float y, float radius, out float min, out float max) =>
+        TrueDistanceRange(x, y, radius, out min, out max);
+
     public override Bounds Bounds => new(cx - r, cy - r, cx + r, cy + r);
 }
 
@@ -128,6 +148,24 @@ sealed class EllipseShape(float cx, float cy, float rx, float ry) : Shape
         float k1 = MathF.Sqrt(qx * qx + qy * qy);
         // First-order distance: k0 (k0 - 1) / k1 is exact on the edge, which is what coverage needs.
         return k0 * (k0 - 1f) / k1;
+    }
+
+    // The first-order distance can change faster than the point moves, so it is bounded through
+    // g = (k0 - 1) min(rx, ry), which changes no faster than the point: outside, the distance is at least g; inside,
+    // at most g (k1 lies between k0 / max(rx, ry) and k0 / min(rx, ry)).
+    internal override void DistanceRange(float x, float y, float radius, out float min, out float max)
+    {
+        min = float.NegativeInfinity;
+        max = float.PositiveInfinity;
+        if (rx <= 0f || ry <= 0f)
+        {
+            min = max = float.MaxValue;
+            return;
+        }
+        float px = (x - cx) / rx, py = (y - cy) / ry;
+        float g = (MathF.Sqrt(px * px + py * py) - 1f) * MathF.Min(rx, ry);
+        if (g - radius > 0f) min = g - radius;
+        else if (g + radius < 0f) max = g + radius;
     }
 
     public override Bounds Bounds => new(cx - rx, cy - ry, cx + rx, cy + ry);
@@ -154,6 +192,9 @@ sealed class RoundedRectShape : Shape
         return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0f) - _r;
     }
 
+    internal override void DistanceRange(float x, float y, float radius, out float min, out float max) =>
+        TrueDistanceRange(x, y, radius, out min, out max);
+
     public override Bounds Bounds => new(_cx - _hx, _cy - _hy, _cx + _hx, _cy + _hy);
 }
 
@@ -167,6 +208,9 @@ sealed class CapsuleShape(Vector2 a, Vector2 b, float r) : Shape
         float dx = pax - bax * h, dy = pay - bay * h;
         return MathF.Sqrt(dx * dx + dy * dy) - r;
     }
+
+    internal override void DistanceRange(float x, float y, float radius, out float min, out float max) =>
+        TrueDistanceRange(x, y, radius, out min, out max);
 
     public override Bounds Bounds => new(MathF.Min(a.x, b.x) - r, MathF.Min(a.y, b.y) - r, MathF.Max(a.x, b.x) + r, MathF.Max(a.y, b.y) + r);
 }
@@ -206,6 +250,9 @@ sealed class PolygonShape : Shape
         return inside ? -dist : dist;
     }
 
+    internal override void DistanceRange(float x, float y, float radius, out float min, out float max) =>
+        TrueDistanceRange(x, y, radius, out min, out max);
+
     public override Bounds Bounds => _bounds;
 }
 
@@ -214,6 +261,9 @@ sealed class HalfPlaneShape(Vector2 point, Vector2 direction) : Shape
     readonly Vector2 _n = direction.Normalized;
 
     public override float Distance(float x, float y) => -((x - point.x) * _n.x + (y - point.y) * _n.y);
+
+    internal override void DistanceRange(float x, float y, float radius, out float min, out float max) =>
+        TrueDistanceRange(x, y, radius, out min, out max);
 
     public override Bounds Bounds => Bounds.Everything;
 }
@@ -229,6 +279,27 @@ sealed class CombinedShape(Shape a, Shape b, CombinedShape.Op op) : Shape
         _ => MathF.Max(a.Distance(x, y), b.Distance(x, y)),
     };
 
+    internal override void DistanceRange(float x, float y, float radius, out float min, out float max)
+    {
+        a.DistanceRange(x, y, radius, out float aMin, out float aMax);
+        b.DistanceRange(x, y, radius, out float bMin, out float bMax);
+        switch (op)
+        {
+            case Op.Union:
+                min = MathF.Min(aMin, bMin);
+                max = MathF.Min(aMax, bMax);
+                break;
+            case Op.Subtract:
+                min = MathF.Max(aMin, -bMax);
+                max = MathF.Max(aMax, -bMin);
+                break;
+            default:
+                min = MathF.Max(aMin, bMin);
+                max = MathF.Max(aMax, bMax);
+                break;
+        }
+    }
+
     public override Bounds Bounds => op switch
     {
         Op.Union => a.Bounds.Union(b.Bounds),
@@ -240,12 +311,29 @@ sealed class CombinedShape(Shape a, Shape b, CombinedShape.Op op) : Shape
 sealed class OffsetShape(Shape inner, float amount) : Shape
 {
     public override float Distance(float x, float y) => inner.Distance(x, y) - amount;
+
+    internal override void DistanceRange(float x, float y, float radius, out float min, out float max)
+    {
+        inner.DistanceRange(x, y, radius, out min, out max);
+        min -= amount;
+        max -= amount;
+    }
+
     public override Bounds Bounds => inner.Bounds.Grow(MathF.Max(0f, amount));
 }
 
 sealed class OutlineShape(Shape inner, float halfWidth) : Shape
 {
     public override float Distance(float x, float y) => MathF.Abs(inner.Distance(x, y)) - halfWidth;
+
+    internal override void DistanceRange(float x, float y, float radius, out float min, out float max)
+    {
+        inner.DistanceRange(x, y, radius, out float lo, out float hi);
+        // The size of a distance anywhere in [lo, hi]: none when it changes sign within.
+        min = MathF.Max(0f, MathF.Max(lo, -hi)) - halfWidth;
+        max = MathF.Max(-lo, hi) - halfWidth;
+    }
+
     public override Bounds Bounds => inner.Bounds.Grow(halfWidth);
 }
 
@@ -274,6 +362,15 @@ sealed class TransformedShape : Shape
         float px = x - _dx - _cx, py = y - _dy - _cy;
         float rx = px * _cos + py * _sin, ry = -px * _sin + py * _cos;
         return _inner.Distance(rx / _scale + _cx, ry / _scale + _cy) * _scale;
+    }
+
+    internal override void DistanceRange(float x, float y, float radius, out float min, out float max)
+    {
+        float px = x - _dx - _cx, py = y - _dy - _cy;
+        float rx = px * _cos + py * _sin, ry = -px * _sin + py * _cos;
+        _inner.DistanceRange(rx / _scale + _cx, ry / _scale + _cy, radius / _scale, out min, out max);
+        min *= _scale;
+        max *= _scale;
     }
 
     public override Bounds Bounds

@@ -75,6 +75,45 @@ public class PixelCanvasTests
         Assert.True(Shape.HalfPlane(new Vector2(0, 5), new Vector2(0, -1)).Distance(0, 0) < 0);   // keeps the side it points to
     }
 
+    // The same distances without the promise that lets a fill settle whole blocks: measured pixel by pixel.
+    sealed class EveryPixel(Shape inner) : Shape
+    {
+        public override float Distance(float x, float y) => inner.Distance(x, y);
+        public override Engine.Art.Bounds Bounds => inner.Bounds;
+    }
+
+    public static TheoryData<string, Shape> BlockShapes => new()
+    {
+        { "circle", Shape.Circle(70, 40, 33) },
+        { "hairline ring", Shape.Ring(60, 45, 30, 0.6f) },
+        { "speck", Shape.Circle(20.3f, 17.8f, 0.3f) },
+        { "over the edges", Shape.RoundedRect(-20, -10, 190, 60, 12) },
+        { "star with rounded corners", Shape.Star(75, 45, 5, 42, 18).RoundCorners(2.5f) },
+        { "cut and outlined", Shape.Circle(50, 45, 35).Subtract(Shape.Rect(40, 20, 70, 20)).Outline(5) },
+        { "turned, scaled and moved", Shape.Rect(20, 20, 60, 30).Rotate(33, 50, 35).Scale(1.4f, 50, 35).Translate(17, 4) },
+        { "half a capsule", Shape.Line(new(10, 80), new(140, 8), 14).Intersect(Shape.HalfPlane(new(75, 0), new(1, 0.2f))) },
+        { "with an ellipse", Shape.Circle(40, 40, 25).Union(Shape.Ellipse(100, 45, 40, 18)) },
+        { "flat ellipses, turned, cut and outlined", Shape.Ellipse(75, 45, 70, 6).Rotate(20, 75, 45).Subtract(Shape.Ellipse(60, 40, 9, 30)).Outline(3) },
+        { "flat ellipse, grown", Shape.Ellipse(75, 45, 4, 40).Grow(6) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockShapes))]
+    public void Fills_and_shadows_settled_by_blocks_match_measuring_every_pixel(string name, Shape shape)
+    {
+        Paint gradient = Paint.Radial(60, 40, 70, new Color(1f, 0.9f, 0.2f, 1f), new Color(0.2f, 0.1f, 0.8f, 0.6f));
+        PixelCanvas Draw(Shape s)
+        {
+            var c = new PixelCanvas(150, 90);
+            c.Clear(new Color(0.1f, 0.5f, 0.3f, 0.4f));
+            c.Fill(s, gradient, 0.8f);
+            c.Fill(s.Translate(9, 6), Color.White);
+            c.DrawShadow(s, 3, 5, 4, Color.Black.WithAlpha(0.6f));
+            return c;
+        }
+        Assert.True(Draw(shape).Pixels.AsSpan().SequenceEqual(Draw(new EveryPixel(shape)).Pixels), name);
+    }
+
     [Fact]
     public void Layer_outline_and_shadow_go_underneath()
     {
