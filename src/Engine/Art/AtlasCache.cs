@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.Buffers.Binary;
 using System.Text;
 
 namespace Engine.Art;
@@ -18,13 +18,55 @@ internal static class AtlasCache
     const string Extension = ".cache";
 
     /// <summary>The cache key for pictures painted by <paramref name="painters"/> at <paramref name="iconSize"/>:
-    /// the identity of each painter's compiled build, so any change to its code changes the key.</summary>
+    /// the identity of each painter's compiled build, so any change to its code changes the key. It is a plain
+    /// 128-bit FNV-1a hash, cut to 96 bits: a key only tells builds apart, and a cryptographic hash would load its
+    /// library on the way to the first screen.</summary>
     public static string Key(IEnumerable<Type> painters, int iconSize)
     {
-        var text = new StringBuilder().Append(Format).Append('|').Append(iconSize);
-        foreach (Type t in painters) text.Append('|').Append(t.FullName).Append('@').Append(t.Assembly.ManifestModule.ModuleVersionId.ToString("N"));
-        byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
-        return Convert.ToHexStringLower(hash, 0, 12);
+        var hash = new Fnv128();
+        hash.Add(Format);
+        hash.Add(iconSize);
+        Span<byte> id = stackalloc byte[16];
+        foreach (Type t in painters)
+        {
+            hash.Add(t.FullName ?? t.Name);
+            t.Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(id);
+            hash.Add(id);
+        }
+        return hash.Hex(12);
+    }
+
+    struct Fnv128()
+    {
+        static readonly UInt128 Prime = new(0x0000000001000000, 0x000000000000013B);
+        UInt128 _h = new(0x6C62272E07BB0142, 0x62B821756295C58D);
+
+        public void Add(ReadOnlySpan<byte> bytes)
+        {
+            foreach (byte b in bytes) _h = (_h ^ b) * Prime;
+        }
+
+        public void Add(int value)
+        {
+            Span<byte> bytes = stackalloc byte[4];
+            BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
+            Add(bytes);
+            // Ends each field, so no two lists of fields make the same bytes.
+            _h = (_h ^ 0xFF) * Prime;
+        }
+
+        public void Add(string text)
+        {
+            Add(text.Length);
+            foreach (char c in text) _h = (_h ^ c) * Prime;
+        }
+
+        /// <summary>The hash's first <paramref name="bytes"/> bytes (from the top) in lower-case hex.</summary>
+        public readonly string Hex(int bytes) => string.Create(bytes * 2, _h, static (chars, h) =>
+        {
+            for (int i = 0; i < chars.Length; i++)
+                chars[i] = "0123456789abcdef"[(int)(h >> (124 - 4 * i)) & 0xF];
+        });
     }
 
     public static string PathFor(string folder, string key) => Path.Combine(folder, Prefix + key + Extension);
@@ -97,8 +139,10 @@ internal static class AtlasCache
                 w.Write(atlas.Image.Pixels);
             }
             File.Move(temp, path, overwrite: true);
+            // Other keys' files, and what a writer that was stopped half way left.
             foreach (string old in Directory.EnumerateFiles(folder, Prefix + "*" + Extension))
                 if (!string.Equals(old, path, StringComparison.Ordinal)) File.Delete(old);
+            foreach (string left in Directory.EnumerateFiles(folder, Prefix + "*" + Extension + ".*.tmp")) File.Delete(left);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -29,6 +29,8 @@ public static class GeneratedArt
     // again after an unload.
     static Lazy<SpriteAtlas> _atlas = NewAtlas();
     static SpriteSheet? _sheet;
+    // The thread writing the last painted atlas to the cache folder, if any.
+    static Thread? _storing;
     static readonly Dictionary<string, Lazy<SoundBuffer>> _sounds = new(StringComparer.Ordinal);
     static readonly List<string> _soundNames = new();
     static Lazy<IReadOnlyDictionary<string, string>> _spriteNames = new(MapSpriteNames);
@@ -147,9 +149,19 @@ public static class GeneratedArt
         var builder = new SpriteAtlasBuilder(2);
         foreach (ArtImage a in images) builder.Add(a.Name, a.Image, a.Border);
         SpriteAtlas atlas = builder.Build();
-        if (folder != null) AtlasCache.Write(folder, key!, atlas);
+        if (folder != null) Store(folder, key!, atlas);
         return atlas;
     }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // The file is written on a thread of its own, so the first screen does not wait for it. A foreground thread: a
+    // game that ends at once still finishes the file (one killed meanwhile leaves a temporary file, which the next
+    // store clears).
+    static void Store(string folder, string key, SpriteAtlas atlas)
+    {
+        var thread = new Thread(() => AtlasCache.Write(folder, key, atlas)) { Name = "Atlas store", IsBackground = false };
+        lock (_lock) _storing = thread;
+        thread.Start();
+    }
 
     /// <summary>The packed atlas (painted, or read back from the cache folder, on first use).</summary>
     internal static SpriteAtlas PackedAtlas()
@@ -159,14 +171,19 @@ public static class GeneratedArt
         return atlas.Value;
     }
 
-    /// <summary>Drops the packed atlas, so the next use paints or reads it again.</summary>
+    /// <summary>Drops the packed atlas, so the next use paints or reads it again (once the file of the last one
+    /// painted is written).</summary>
     internal static void Forget()
     {
+        Thread? storing;
         lock (_lock)
         {
             _atlas = NewAtlas();
             _sheet = null;
+            storing = _storing;
+            _storing = null;
         }
+        storing?.Join();
     }
 
     static string CacheKey()

@@ -34,10 +34,11 @@ public class AtlasCacheTests
     }
 
     [Fact]
-    public void Storing_under_a_new_key_removes_the_file_of_the_old_one()
+    public void Storing_under_a_new_key_removes_the_file_of_the_old_one_and_what_a_stopped_writer_left()
     {
         using var folder = new TempFolder();
         AtlasCache.Write(folder.Path, "old", SmallAtlas());
+        File.WriteAllBytes(AtlasCache.PathFor(folder.Path, "old") + ".4242.tmp", [1, 2, 3]);
         AtlasCache.Write(folder.Path, "new", SmallAtlas());
 
         Assert.Equal([AtlasCache.PathFor(folder.Path, "new")], Directory.GetFiles(folder.Path));
