@@ -34,13 +34,19 @@ internal static class GameDesktop
         System.Runtime.ProfileOptimization.StartProfile(CompileProfileName);
     }
 
-    /// <summary>Runs the game in its window until it ends. The settings store is opened, the first scene built and the
-    /// framework started while the window opens: none of it needs the window before the first frame is drawn. A store
-    /// that can not be opened is thrown from here (the window, still hidden then, is closed).</summary>
+    /// <summary>Runs the game in its window until it ends. The settings store is opened, the first scene built, the
+    /// framework started and the window's icon painted while the window opens: none of it needs the window before the
+    /// first frame is drawn. A store that can not be opened is thrown from here (the window, still hidden then, is
+    /// closed).</summary>
     public static int Run(Host host, DesktopHost desktop, GameOptions options, Func<ISettingsStore>? openStore = null)
     {
-        Dress(desktop);
-        return desktop.Run(() => Build(host, desktop, options, openStore));
+        // The window opens under its title; it takes the icon once it is up.
+        desktop.Title = GameInfo.DisplayName;
+        return desktop.Run(() =>
+        {
+            Build(host, desktop, options, openStore);
+            Dress(desktop);
+        });
     }
 
     /// <summary>Everything the first frame needs but the window: the settings store (when <paramref name="openStore"/> is
